@@ -1,0 +1,62 @@
+namespace Emberfold.Engine;
+
+public enum LogLevel { Info, Warning, Error }
+
+/// <summary>The engine's log: every line goes to stderr and, once opened, to a log file.</summary>
+public static class Log
+{
+    private static readonly object Gate = new();
+    private static StreamWriter? file;
+    private static readonly HashSet<string> OnceKeys = new();
+
+    /// <summary>Extra listeners (tests, on-screen console).</summary>
+    public static event Action<LogLevel, string>? Written;
+
+    public static bool EchoToStderr { get; set; } = true;
+
+    public static void OpenFile(string path)
+    {
+        lock (Gate)
+        {
+            file?.Dispose();
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+                file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                file = null;
+                Console.Error.WriteLine($"[warn] log file {path} could not be opened: {e.Message}");
+            }
+        }
+    }
+
+    public static void Close()
+    {
+        lock (Gate) { file?.Dispose(); file = null; }
+    }
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    /// <summary>Writes the message only the first time this key is seen in the process.</summary>
+    public static void Once(string key, LogLevel level, string message)
+    {
+        lock (Gate) { if (!OnceKeys.Add(key)) return; }
+        Write(level, message);
+    }
+
+    public static void Write(LogLevel level, string message)
+    {
+        string tag = level switch { LogLevel.Warning => "warn", LogLevel.Error => "error", _ => "info" };
+        string line = $"{DateTime.Now:HH:mm:ss.fff} [{tag}] {message}";
+        lock (Gate)
+        {
+            if (EchoToStderr) Console.Error.WriteLine(line);
+            file?.WriteLine(line);
+        }
+        Written?.Invoke(level, message);
+    }
+}

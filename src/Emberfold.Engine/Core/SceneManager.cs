@@ -1,0 +1,103 @@
+namespace Emberfold.Engine;
+
+/// <summary>
+/// Scenes are builders registered by name. Loading destroys every object that does not survive loads
+/// and runs the builder. A background load advances its progress over frames and, when activation is
+/// allowed, switches the scene in at the start of a frame.
+/// </summary>
+public sealed class SceneManager
+{
+    private readonly World world;
+    private readonly Dictionary<string, Action<World>> builders = new(StringComparer.Ordinal);
+    private SceneLoadOperation? pending;
+    private string? loadNowRequest;
+    private int nextHandle = 1;
+
+    internal SceneManager(World world) => this.world = world;
+
+    public string ActiveScene { get; private set; } = "";
+    internal int ActiveSceneHandle { get; private set; }
+
+    /// <summary>Raised after a scene was built.</summary>
+    public event Action<string>? SceneLoaded;
+
+    public void Register(string name, Action<World> builder) => builders[name] = builder;
+    public bool IsRegistered(string name) => builders.ContainsKey(name);
+    public IEnumerable<string> Names => builders.Keys;
+
+    /// <summary>Switches scenes at the start of the next frame. An unknown name is logged and ignored.</summary>
+    public bool LoadScene(string name)
+    {
+        if (!builders.ContainsKey(name))
+        {
+            Log.Error($"Scene '{name}' is not part of this build; staying in '{ActiveScene}'.");
+            return false;
+        }
+        loadNowRequest = name;
+        return true;
+    }
+
+    /// <summary>Builds the scene immediately (use at start-up and in tests).</summary>
+    public bool LoadSceneImmediate(string name)
+    {
+        if (!builders.TryGetValue(name, out var builder))
+        {
+            Log.Error($"Scene '{name}' is not part of this build; staying in '{ActiveScene}'.");
+            return false;
+        }
+        using var _ = world.MakeCurrent();
+        world.DestroySceneObjects();
+        ActiveScene = name;
+        ActiveSceneHandle = nextHandle++;
+        builder(world);
+        Log.Info($"Scene '{name}' loaded.");
+        SceneLoaded?.Invoke(name);
+        return true;
+    }
+
+    /// <summary>Loads in the background; null (logged) when the scene is unknown.</summary>
+    public SceneLoadOperation? LoadSceneAsync(string name, float minimumSeconds = 0.3f)
+    {
+        if (!builders.ContainsKey(name))
+        {
+            Log.Error($"Scene '{name}' is not part of this build; staying in '{ActiveScene}'.");
+            return null;
+        }
+        pending = new SceneLoadOperation(name, minimumSeconds);
+        return pending;
+    }
+
+    internal void BeginFrame()
+    {
+        if (loadNowRequest is not null)
+        {
+            var name = loadNowRequest;
+            loadNowRequest = null;
+            pending = null;
+            LoadSceneImmediate(name);
+            return;
+        }
+        if (pending is null) return;
+        pending.Elapsed += world.Time.UnscaledDeltaTime;
+        if (pending.Progress >= 0.9f && pending.AllowSceneActivation)
+        {
+            var op = pending;
+            pending = null;
+            LoadSceneImmediate(op.SceneName);
+            op.IsDone = true;
+        }
+    }
+
+    internal void EndFrame() { }
+}
+
+/// <summary>A background scene load. Progress stops at 0.9 until activation is allowed, as engines do.</summary>
+public sealed class SceneLoadOperation(string sceneName, float minimumSeconds)
+{
+    public string SceneName { get; } = sceneName;
+    public bool AllowSceneActivation { get; set; } = true;
+    public bool IsDone { get; internal set; }
+    internal float Elapsed { get; set; }
+
+    public float Progress => IsDone ? 1f : Math.Min(0.9f, minimumSeconds <= 0 ? 0.9f : 0.9f * Elapsed / minimumSeconds);
+}

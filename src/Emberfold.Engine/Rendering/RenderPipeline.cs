@@ -1,0 +1,69 @@
+using System.Numerics;
+
+namespace Emberfold.Engine;
+
+/// <summary>
+/// The draw pass the backend runs after each frame: cameras in depth order, each drawing the renderers
+/// on its layers sorted by sorting layer, order, then distance (farther first), then age; canvases bound to
+/// a camera right after it, free canvases over everything in sort order.
+/// </summary>
+public sealed class RenderPipeline
+{
+    private readonly List<Renderer> visible = new();
+    private readonly List<Camera> cameras = new();
+    private readonly List<ICanvasRenderer> canvases = new();
+    private static readonly Comparison<Renderer> RendererOrder = CompareRenderers;
+    private static readonly Comparison<Camera> CameraOrder = (a, b) => a.Depth.CompareTo(b.Depth);
+    private static readonly Comparison<ICanvasRenderer> CanvasOrder = (a, b) => a.SortOrder.CompareTo(b.SortOrder);
+
+    public Color ClearColor { get; set; } = Color.Black;
+
+    public void Render(World world, IGraphicsDevice device, DrawContext context)
+    {
+        var reg = world.Rendering;
+        device.Clear(ClearColor);
+        cameras.Clear();
+        cameras.AddRange(reg.Cameras);
+        cameras.Sort(CameraOrder);
+        canvases.Clear();
+        canvases.AddRange(reg.Canvases);
+        canvases.Sort(CanvasOrder);
+
+        foreach (var cam in cameras)
+        {
+            if (!cam.IsActiveAndEnabled) continue;
+            if (cam.ClearFlags == CameraClear.SolidColor) device.Clear(cam.BackgroundColor);
+            context.View = cam.WorldToPixels();
+            context.Alpha = 1f;
+            visible.Clear();
+            foreach (var r in reg.Renderers)
+                if (r.IsActiveAndEnabled && cam.SeesLayer(r.GameObject.Layer)) visible.Add(r);
+            visible.Sort(RendererOrder);
+            foreach (var r in visible) r.Draw(context);
+            foreach (var c in canvases)
+                if (c.RenderCamera == cam && c.IsActiveAndEnabled) DrawCanvas(c, context);
+        }
+        foreach (var c in canvases)
+            if ((c.RenderCamera is null || !c.RenderCamera.IsActiveAndEnabled) && c.IsActiveAndEnabled) DrawCanvas(c, context);
+        context.View = Matrix4x4.Identity;
+        device.SetScissor(null);
+    }
+
+    private static void DrawCanvas(ICanvasRenderer c, DrawContext context)
+    {
+        context.Alpha = 1f;
+        c.DrawCanvas(context);
+        context.Alpha = 1f;
+    }
+
+    private static int CompareRenderers(Renderer a, Renderer b)
+    {
+        int c = a.SortingLayerIndex.CompareTo(b.SortingLayerIndex);
+        if (c != 0) return c;
+        c = a.SortingOrder.CompareTo(b.SortingOrder);
+        if (c != 0) return c;
+        c = b.Transform.Position.Z.CompareTo(a.Transform.Position.Z);
+        if (c != 0) return c;
+        return a.RegistrationOrder.CompareTo(b.RegistrationOrder);
+    }
+}
