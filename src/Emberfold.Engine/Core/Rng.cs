@@ -51,5 +51,8 @@ public sealed class Rng
     public float Range(float min, float max) => min + (max - min) * Value;
 
     /// <summary>Float in [0, 1], both bounds reachable.</summary>
-    public float Value => (NextUInt() >> 8) / (float)((1 << 24) - 1);
+    public float Value => ToUnit(NextUInt());
+
+    /// <summary>Maps 32 random bits onto [0, 1] using the top 24 bits: all zeros give 0, all ones give 1.</summary>
+    internal static float ToUnit(uint bits) => (bits >> 8) / (float)((1 << 24) - 1);
 }

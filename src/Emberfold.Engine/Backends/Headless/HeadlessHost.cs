@@ -1,0 +1,30 @@
+namespace Emberfold.Engine;
+
+/// <summary>Runs a world with fixed 1/60 s frames: no window, no drawing, no audio device.</summary>
+public sealed class HeadlessHost(HostOptions options) : IHostControl
+{
+    public bool IsHeadless => true;
+    public float PixelScale => 1f;
+
+    /// <summary>Called before each frame is stepped (the script player feeds input here).</summary>
+    public event Action<World>? BeforeFrame;
+
+    public void RequestScreenshot(string path) => Log.Info($"Screenshot '{path}' skipped: running headless.");
+    public void ToggleFullScreen() { }
+
+    /// <summary>Steps frames until the world quits or the frame limit is reached; returns the exit code.</summary>
+    public int Run(World world)
+    {
+        world.Screen.Resize(options.Width ?? (int)Screen.ReferenceWidth, options.Height ?? (int)Screen.ReferenceHeight);
+        int frames = 0;
+        int limit = options.Frames ?? int.MaxValue;
+        while (!world.QuitRequested && frames < limit)
+        {
+            using (world.MakeCurrent()) BeforeFrame?.Invoke(world);
+            world.Step(options.HeadlessFrameTime);
+            frames++;
+        }
+        if (options.ScreenshotPath is not null) RequestScreenshot(options.ScreenshotPath);
+        return world.ExitCode;
+    }
+}

@@ -1,0 +1,32 @@
+namespace Emberfold.Engine;
+
+/// <summary>How the game is hosted: a real window or a headless loop.</summary>
+public sealed class HostOptions
+{
+    public bool Headless { get; init; }
+    /// <summary>Exit after this many frames (null: run until quit).</summary>
+    public int? Frames { get; init; }
+    /// <summary>Window size in pixels; null = 0.8 × the monitor (windowed) or the monitor (full screen).</summary>
+    public int? Width { get; init; }
+    public int? Height { get; init; }
+    public bool Windowed { get; init; } = true;
+    /// <summary>PNG written from the last frame at exit.</summary>
+    public string? ScreenshotPath { get; init; }
+    public string Title { get; init; } = "Emberfold";
+    /// <summary>Frame time of a headless frame.</summary>
+    public float HeadlessFrameTime { get; init; } = 1f / 60f;
+    public int MinimumWidth { get; init; } = 800;
+    public int MinimumHeight { get; init; } = 450;
+}
+
+/// <summary>What game code and scripts may ask of the host.</summary>
+public interface IHostControl
+{
+    bool IsHeadless { get; }
+    /// <summary>Writes a PNG of the window after the current frame is drawn (ignored, with a log line, headless).</summary>
+    void RequestScreenshot(string path);
+    /// <summary>Switches between windowed and full screen.</summary>
+    void ToggleFullScreen();
+    /// <summary>Pixels per reference unit the window draws at (art and fonts are rasterised for it).</summary>
+    float PixelScale { get; }
+}

@@ -1,0 +1,93 @@
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Emberfold.Engine;
+
+/// <summary>Draws the engine's triangles with rlgl. Textures are uploaded from the store on first use
+/// (and again when their version changes) with mipmaps and trilinear filtering.</summary>
+internal sealed unsafe class RaylibGraphics(TextureStore store) : IGraphicsDevice, IDisposable
+{
+    private readonly List<(Texture2D texture, int version)> uploaded = new();
+
+    public int PixelWidth => Raylib.GetRenderWidth();
+    public int PixelHeight => Raylib.GetRenderHeight();
+
+    public void Clear(Color color)
+    {
+        var (r, g, b, a) = color.ToBytes();
+        Raylib.ClearBackground(new RlColor(r, g, b, a));
+    }
+
+    public void DrawTriangles(int textureId, ReadOnlySpan<Vertex> vertices)
+    {
+        uint tex = Resolve(textureId);
+        Rlgl.CheckRenderBatchLimit(vertices.Length);
+        Rlgl.SetTexture(tex);
+        Rlgl.Begin(DrawMode.Triangles);
+        for (int i = 0; i < vertices.Length; i++)
+        {
+            ref readonly var v = ref vertices[i];
+            var c = v.Color;
+            float a = Math.Clamp(c.A, 0f, 1f);
+            // Premultiplied blending: the tint is premultiplied too.
+            Rlgl.Color4ub(B(c.R * a), B(c.G * a), B(c.B * a), B(a));
+            Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+            Rlgl.Vertex2f(v.Position.X, v.Position.Y);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    public void SetScissor(RectF? pixels)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (pixels is { } r)
+            Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+        else
+            Raylib.EndScissorMode();
+    }
+
+    private static byte B(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+
+    private uint Resolve(int id)
+    {
+        while (uploaded.Count <= id) uploaded.Add((default, 0));
+        var (texture, version) = uploaded[id];
+        int want = store.Version(id);
+        if (version == want && texture.Id != 0) return texture.Id;
+        if (texture.Id != 0) Raylib.UnloadTexture(texture);
+        texture = Upload(store.Get(id));
+        uploaded[id] = (texture, want);
+        return texture.Id;
+    }
+
+    private static Texture2D Upload(ImageData image)
+    {
+        fixed (byte* p = image.Pixels)
+        {
+            var img = new Image
+            {
+                Data = p,
+                Width = image.Width,
+                Height = image.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            var tex = Raylib.LoadTextureFromImage(img);
+            if (image.Width > 1)
+            {
+                Raylib.GenTextureMipmaps(ref tex);
+                Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+            }
+            Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+            return tex;
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var (t, _) in uploaded)
+            if (t.Id != 0) Raylib.UnloadTexture(t);
+        uploaded.Clear();
+    }
+}

@@ -1,0 +1,149 @@
+using Raylib_cs;
+
+namespace Emberfold.Engine;
+
+/// <summary>
+/// The real window: a resizable window showing the 1366 × 768 reference canvas scaled to fit, a minimum
+/// size, full screen on F11 and Alt+Enter, a 60 fps cap and a clean shutdown.
+/// </summary>
+public sealed class RaylibHost : IHostControl, IDisposable
+{
+    private readonly HostOptions options;
+    private RaylibGraphics? graphics;
+    private readonly List<string> pendingShots = new();
+    private bool open;
+    private int windowedWidth, windowedHeight;
+
+    public RaylibHost(HostOptions options) => this.options = options;
+
+    public bool IsHeadless => false;
+    public float PixelScale { get; private set; } = 1f;
+    /// <summary>Seconds from process start to the first frame drawn (start-up figure).</summary>
+    public double FirstFrameSeconds { get; private set; }
+    public event Action<World>? BeforeFrame;
+
+    /// <summary>Opens the window (before content is built, so art can be rasterised at its pixel scale).</summary>
+    public void Open()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow);
+        Raylib.InitWindow(options.Width ?? 1366, options.Height ?? 768, options.Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is a display available?).");
+        open = true;
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(options.MinimumWidth, options.MinimumHeight);
+        Raylib.SetTargetFPS(60);
+        if (options.Width is null || options.Height is null)
+        {
+            int m = Raylib.GetCurrentMonitor();
+            int w = (int)(Raylib.GetMonitorWidth(m) * 0.8f), h = (int)(Raylib.GetMonitorHeight(m) * 0.8f);
+            if (w >= options.MinimumWidth && h >= options.MinimumHeight)
+            {
+                Raylib.SetWindowSize(w, h);
+                Raylib.SetWindowPosition((Raylib.GetMonitorWidth(m) - w) / 2, (Raylib.GetMonitorHeight(m) - h) / 2);
+            }
+        }
+        if (!options.Windowed) ToggleFullScreen();
+        UpdatePixelScale();
+        Log.Info($"Window open at {Raylib.GetRenderWidth()} × {Raylib.GetRenderHeight()} px (scale {PixelScale:0.##}).");
+    }
+
+    private void UpdatePixelScale() =>
+        PixelScale = MathF.Min(Raylib.GetRenderWidth() / Screen.ReferenceWidth, Raylib.GetRenderHeight() / Screen.ReferenceHeight);
+
+    public void RequestScreenshot(string path) => pendingShots.Add(path);
+
+    public void ToggleFullScreen()
+    {
+        if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            windowedWidth = Raylib.GetScreenWidth();
+            windowedHeight = Raylib.GetScreenHeight();
+            Raylib.ToggleBorderlessWindowed();
+        }
+        else
+        {
+            Raylib.ToggleBorderlessWindowed();
+            if (windowedWidth > 0) Raylib.SetWindowSize(windowedWidth, windowedHeight);
+        }
+    }
+
+    /// <summary>Runs frames until the window closes, the world quits or the frame limit is reached.</summary>
+    public int Run(World world, RenderPipeline pipeline)
+    {
+        if (!open) Open();
+        graphics = new RaylibGraphics(world.Rendering.Textures);
+        var context = new DrawContext(graphics, world.Rendering.Textures);
+        int frames = 0;
+        int limit = options.Frames ?? int.MaxValue;
+        while (!world.QuitRequested && frames < limit)
+        {
+            if (Raylib.WindowShouldClose()) { world.Quit(); break; }
+            HandleWindowKeys();
+            world.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            world.Screen.FullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+            UpdatePixelScale();
+            using (world.MakeCurrent()) BeforeFrame?.Invoke(world);
+            world.Step(Raylib.GetFrameTime());
+            world.Audio.Pump();
+
+            Raylib.BeginDrawing();
+            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+            using (world.MakeCurrent()) pipeline.Render(world, graphics, context);
+            Raylib.EndBlendMode();
+            bool last = world.QuitRequested || frames + 1 >= limit;
+            if (last && options.ScreenshotPath is not null) pendingShots.Add(options.ScreenshotPath);
+            if (pendingShots.Count > 0) CaptureShots();
+            Raylib.EndDrawing();
+            if (frames == 0) FirstFrameSeconds = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds;
+            if (frames == 0) Log.Info($"First frame drawn {FirstFrameSeconds * 1000:0} ms after start.");
+            frames++;
+        }
+        return world.ExitCode;
+    }
+
+    private void HandleWindowKeys()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) ToggleFullScreen();
+    }
+
+    private void CaptureShots()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            foreach (var path in pendingShots)
+            {
+                try
+                {
+                    var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+                    if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                    if (Raylib.ExportImage(image, path)) Log.Info($"Screenshot written to {path}.");
+                    else Log.Error($"Screenshot {path} could not be written.");
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Log.Error($"Screenshot {path} could not be written: {e.Message}");
+                }
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+            pendingShots.Clear();
+        }
+    }
+
+    public void Dispose()
+    {
+        graphics?.Dispose();
+        graphics = null;
+        if (open)
+        {
+            Raylib.CloseWindow();
+            open = false;
+        }
+    }
+}

@@ -1,0 +1,88 @@
+using System.Globalization;
+
+namespace Emberfold;
+
+/// <summary>The command line: how the game is started.</summary>
+public sealed record LaunchOptions
+{
+    public int? Seed { get; init; }
+    public string? Scene { get; init; }
+    public int? Width { get; init; }
+    public int? Height { get; init; }
+    public bool Windowed { get; init; }
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public string? ScriptPath { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public string? LogPath { get; init; }
+    public string? DataDir { get; init; }
+    public bool ShowHelp { get; init; }
+
+    public const string Usage = """
+        Emberfold — a match-3 puzzle game.
+
+          --seed N            seed for the random numbers (same seed + same script = same game)
+          --scene NAME        first scene (default: splash); e.g. textcheck
+          --size WxH          window size in pixels (also the headless screen size)
+          --windowed          start in a window (the default is windowed; F11 or Alt+Enter toggles)
+          --fullscreen        start in full screen
+          --headless          no window: fixed 1/60 s frames, no drawing, no audio
+          --frames N          exit after N frames
+          --script FILE       play a script of player actions (see README)
+          --screenshot FILE   write a PNG of the window at exit
+          --log FILE          also write the log to this file
+          --data-dir DIR      use DIR as the save and cache folder
+          --help              this text
+        """;
+
+    /// <summary>Parses the arguments; a bad argument gives an error message and null options.</summary>
+    public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        error = null;
+        var o = new LaunchOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? Value()
+            {
+                if (i + 1 < args.Count) return args[++i];
+                return null;
+            }
+            switch (a)
+            {
+                case "--seed": if (Int(Value(), out var seed)) o = o with { Seed = seed }; else return Fail(a, "a whole number", out error); break;
+                case "--scene": { var v = Value(); if (string.IsNullOrWhiteSpace(v)) return Fail(a, "a scene name", out error); o = o with { Scene = v }; break; }
+                case "--size":
+                    {
+                        var v = Value()?.Split('x', 'X');
+                        if (v is not { Length: 2 } || !Int(v[0], out var w) || !Int(v[1], out var h) || w < 64 || h < 64)
+                            return Fail(a, "WIDTHxHEIGHT, e.g. 1366x768", out error);
+                        o = o with { Width = w, Height = h };
+                        break;
+                    }
+                case "--windowed": o = o with { Windowed = true }; break;
+                case "--fullscreen": o = o with { Windowed = false }; break;
+                case "--headless": o = o with { Headless = true }; break;
+                case "--frames": if (Int(Value(), out var f) && f > 0) o = o with { Frames = f }; else return Fail(a, "a positive number", out error); break;
+                case "--script": { var v = Value(); if (v is null) return Fail(a, "a file", out error); o = o with { ScriptPath = v }; break; }
+                case "--screenshot": { var v = Value(); if (v is null) return Fail(a, "a file", out error); o = o with { ScreenshotPath = v }; break; }
+                case "--log": { var v = Value(); if (v is null) return Fail(a, "a file", out error); o = o with { LogPath = v }; break; }
+                case "--data-dir": { var v = Value(); if (v is null) return Fail(a, "a folder", out error); o = o with { DataDir = v }; break; }
+                case "--help" or "-h": o = o with { ShowHelp = true }; break;
+                default:
+                    error = $"Unknown argument '{a}'. Run with --help for the list.";
+                    return null;
+            }
+        }
+        if (!args.Contains("--fullscreen")) o = o with { Windowed = true };
+        return o;
+    }
+
+    private static bool Int(string? s, out int v) => int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out v);
+
+    private static LaunchOptions? Fail(string arg, string what, out string error)
+    {
+        error = $"{arg} needs {what}.";
+        return null;
+    }
+}
