@@ -6,7 +6,7 @@ public enum LogLevel { Info, Warning, Error }
 public static class Log
 {
     private static readonly object Gate = new();
-    private static StreamWriter? file;
+    private static readonly List<StreamWriter> Files = new();
     private static readonly HashSet<string> OnceKeys = new();
 
     /// <summary>Extra listeners (tests, on-screen console).</summary>
@@ -14,19 +14,18 @@ public static class Log
 
     public static bool EchoToStderr { get; set; } = true;
 
+    /// <summary>Adds a log file (truncated); a file that cannot be opened is reported on stderr and skipped.</summary>
     public static void OpenFile(string path)
     {
         lock (Gate)
         {
-            file?.Dispose();
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-                file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+                Files.Add(new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true });
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                file = null;
                 Console.Error.WriteLine($"[warn] log file {path} could not be opened: {e.Message}");
             }
         }
@@ -34,7 +33,11 @@ public static class Log
 
     public static void Close()
     {
-        lock (Gate) { file?.Dispose(); file = null; }
+        lock (Gate)
+        {
+            foreach (var f in Files) f.Dispose();
+            Files.Clear();
+        }
     }
 
     public static void Info(string message) => Write(LogLevel.Info, message);
@@ -55,7 +58,7 @@ public static class Log
         lock (Gate)
         {
             if (EchoToStderr) Console.Error.WriteLine(line);
-            file?.WriteLine(line);
+            foreach (var f in Files) f.WriteLine(line);
         }
         Written?.Invoke(level, message);
     }

@@ -1,0 +1,79 @@
+using SkiaSharp;
+
+namespace Emberfold.Tests;
+
+/// <summary>The real game in a real window, driven by a script the way a player clicks.</summary>
+public sealed class WindowSmokeTests : IClassFixture<XServerFixture>
+{
+    private readonly XServerFixture x;
+
+    public WindowSmokeTests(XServerFixture x) => this.x = x;
+
+    private string NewFolder()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "emberfold-smoke-" + Guid.NewGuid().ToString("N")[..8]);
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+
+    private GameProcess.Result RunScript(string dir, string script, params string[] extra)
+    {
+        Assert.True(x.Server.Display is not null, $"No X server: {x.Server.Reason}");
+        var scriptPath = Path.Combine(dir, "play.script");
+        File.WriteAllText(scriptPath, script);
+        var args = new List<string> { "--seed", "1", "--size", "1366x768", "--script", scriptPath, "--data-dir", Path.Combine(dir, "data") };
+        args.AddRange(extra);
+        return GameProcess.Run(args, x.Server.Display);
+    }
+
+    /// <summary>Fraction of sampled pixels that differ from the most common colour: 0 for a blank picture.</summary>
+    internal static double Variety(string png, out int width, out int height)
+    {
+        using var bmp = SKBitmap.Decode(png);
+        Assert.NotNull(bmp);
+        width = bmp.Width; height = bmp.Height;
+        var counts = new Dictionary<uint, int>();
+        int samples = 0;
+        for (int y = 0; y < bmp.Height; y += 7)
+            for (int xx = 0; xx < bmp.Width; xx += 7)
+            {
+                var c = bmp.GetPixel(xx, y);
+                uint key = (uint)(c.Red >> 3) << 10 | (uint)(c.Green >> 3) << 5 | (uint)(c.Blue >> 3);
+                counts[key] = counts.GetValueOrDefault(key) + 1;
+                samples++;
+            }
+        return 1.0 - counts.Values.Max() / (double)samples;
+    }
+
+    [WindowFact]
+    public void Splash_shows_the_logo_then_a_click_leaves_cleanly()
+    {
+        var dir = NewFolder();
+        var shot = Path.Combine(dir, "splash.png");
+        var r = RunScript(dir, $"wait 2\nshot {shot}\nclick 683 384\nwait 1.5\nquit\n", "--screenshot", Path.Combine(dir, "exit.png"));
+        Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}\n{r.StdErr}");
+        Assert.True(File.Exists(shot), "no screenshot written\n" + r.StdErr);
+        double variety = Variety(shot, out int w, out int h);
+        Assert.Equal((1366, 768), (w, h));
+        Assert.True(variety > 0.2, $"the splash looks blank (variety {variety:0.00})");
+        Assert.Contains("Scene 'splash' loaded", r.StdErr);
+        Assert.Contains("mainmenu", r.StdErr);
+    }
+
+    [WindowFact]
+    public void Text_specimen_draws_every_language()
+    {
+        var dir = NewFolder();
+        var shot = Path.Combine(dir, "text.png");
+        var r = RunScript(dir, $"wait 0.5\nshot {shot}\nquit\n", "--scene", "textcheck");
+        Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}\n{r.StdErr}");
+        Assert.True(Variety(shot, out _, out _) > 0.05, "the text specimen looks blank");
+        Assert.DoesNotContain("font not found", r.StdErr, StringComparison.OrdinalIgnoreCase);
+    }
+}
+
+public sealed class XServerFixture : IDisposable
+{
+    public XServer Server { get; } = new();
+    public void Dispose() => Server.Dispose();
+}
