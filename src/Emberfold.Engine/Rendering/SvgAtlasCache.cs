@@ -19,6 +19,7 @@ internal sealed record CachedAtlasManifest(string Key, int[] PageWidths, int[] P
 internal static class SvgAtlasCache
 {
     private const string Prefix = "atlas-";
+    private static readonly SKPngEncoderOptions PngOptions = new(SKPngEncoderFilterFlags.Sub, 1);
 
     public static string ManifestPath(string folder, string key) => Path.Combine(folder, $"{Prefix}{key}.json");
     public static string PagePath(string folder, string key, int page) => Path.Combine(folder, $"{Prefix}{key}-{page}.png");
@@ -114,7 +115,8 @@ internal static class SvgAtlasCache
         fixed (byte* p = page.Pixels)
         {
             using var pixmap = new SKPixmap(info, (IntPtr)p, page.Width * 4);
-            using var data = pixmap.Encode(SKEncodedImageFormat.Png, 100)
+            // Fast deflate: the cache is local and rewritten whenever the art changes, so start-up time beats file size.
+            using var data = pixmap.Encode(PngOptions)
                 ?? throw new IOException($"Skia could not encode a {page.Width}×{page.Height} page");
             return data.ToArray();
         }
