@@ -61,4 +61,22 @@ public class AtlasBuilderTests
         Assert.InRange(a, 126, 129);
         Assert.Equal(a, b);
     }
+
+    [Fact]
+    public void Art_too_big_for_a_page_is_drawn_smaller_and_keeps_its_size_in_units()
+    {
+        using var fx = new AtlasFixture();
+        File.WriteAllText(Path.Combine(fx.Art, "banner.svg"),
+            "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"2500\" height=\"40\"><rect width=\"2500\" height=\"40\" fill=\"#ff0000\"/></svg>");
+        using var world = new World(1);
+
+        SvgAtlasBuilder.Build(world, fx.Art, 2f, cacheFolder: null);
+
+        var banner = world.Rendering.Sprites.Get("banner")!;
+        Assert.Equal(new Vector2(2500, 40), banner.Size);
+        Assert.Equal(SvgAtlasBuilder.MaxPageSize - 2 * SvgAtlasBuilder.Padding, banner.Source.Width);
+        Assert.Equal(((byte)255, (byte)0, (byte)0, (byte)255), AtlasFixture.Pixel(world, banner, (int)banner.Source.Width - 1, 10));
+        // The other sprites still get the full scale.
+        Assert.Equal(130, world.Rendering.Sprites.Get("red_square")!.Source.Width);
+    }
 }
