@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.ExceptionServices;
 using SkiaSharp;
 using Svg.Skia;
 
@@ -20,13 +21,33 @@ internal static class SvgAtlasRasterizer
     {
         var results = new RasterisedSprite?[sources.Count];
         var failures = new string?[sources.Count];
+        try
+        {
+            RunParallel(sources, scale, maxPixels, results, failures);
+        }
+        catch (AggregateException e) when (e.InnerExceptions.Count > 0)
+        {
+            // A missing or mismatched native Skia is not one bad file: let it stop the start-up loudly.
+            ExceptionDispatchInfo.Capture(e.InnerExceptions[0]).Throw();
+        }
+        foreach (var f in failures) if (f is not null) failed.Add(f);
+        return results;
+    }
+
+    private static bool IsBrokenSetup(Exception e) =>
+        e is DllNotFoundException or EntryPointNotFoundException or TypeInitializationException or BadImageFormatException
+            or OutOfMemoryException;
+
+    private static void RunParallel(IReadOnlyList<SvgSource> sources, float scale, int maxPixels,
+        RasterisedSprite?[] results, string?[] failures)
+    {
         Parallel.For(0, sources.Count, () => new SKSvg(), (i, _, svg) =>
         {
             try
             {
                 results[i] = Rasterise(svg, sources[i], scale, maxPixels);
             }
-            catch (Exception e)
+            catch (Exception e) when (!IsBrokenSetup(e))
             {
                 failures[i] = sources[i].RelativePath;
                 Log.Error($"Art {sources[i].RelativePath} could not be drawn and is skipped: {e.GetType().Name}: {e.Message}");
@@ -36,8 +57,6 @@ internal static class SvgAtlasRasterizer
             }
             return svg;
         }, svg => svg.Dispose());
-        foreach (var f in failures) if (f is not null) failed.Add(f);
-        return results;
     }
 
     public static RasterisedSprite Rasterise(SKSvg svg, SvgSource source, float scale, int maxPixels)
