@@ -1,0 +1,116 @@
+using System.Diagnostics;
+using System.Numerics;
+
+namespace Emberfold.Engine;
+
+/// <summary>
+/// Builds the sprite atlas from the art folder: every *.svg (recursively; the sprite name is the file name
+/// without extension) is rasterised at the window's pixel scale, rounded up to a bucket so the cache hits
+/// across similar windows, packed into pages of at most 4096 × 4096 with 2 px of extruded padding, and
+/// registered in the world (pages in <c>Rendering.Textures</c>, sprites in <c>Rendering.Sprites</c>).
+/// Pages are premultiplied RGBA. With a cache folder the result is stored by a hash of the art and the scale
+/// and reused on the next start without rasterising. A broken SVG is logged and skipped; the game carries
+/// on without that sprite.
+/// </summary>
+public static class SvgAtlasBuilder
+{
+    /// <summary>Part of the cache key: bump it whenever the output for the same art changes.</summary>
+    public const string Version = "emberfold-svg-atlas-1";
+
+    /// <summary>Pixel scales the atlas is built at; a requested scale is rounded up to the next one.</summary>
+    public static IReadOnlyList<float> ScaleBuckets { get; } = [1f, 1.5f, 2f, 3f, 4f];
+
+    public static int MaxPageSize => AtlasPacker.DefaultMaxPageSize;
+    public static int Padding => AtlasPacker.DefaultPadding;
+
+    /// <summary>The bucket for a pixel scale: the smallest bucket at or above it (the largest for anything beyond).</summary>
+    public static float SnapScale(float pixelScale)
+    {
+        foreach (var b in ScaleBuckets)
+            if (pixelScale <= b + 1e-4f) return b;
+        return ScaleBuckets[^1];
+    }
+
+    public static SvgAtlasResult Build(World world, string artFolder, float pixelScale, string? cacheFolder)
+    {
+        var clock = Stopwatch.StartNew();
+        float bucket = SnapScale(float.IsFinite(pixelScale) ? pixelScale : 1f);
+        if (!Directory.Exists(artFolder))
+        {
+            Log.Error($"Art folder {artFolder} does not exist; no sprites were loaded.");
+            return new SvgAtlasResult { Scale = bucket, ElapsedMilliseconds = clock.ElapsedMilliseconds };
+        }
+
+        var sources = SvgAtlasSources.Scan(artFolder);
+        string key = SvgAtlasSources.ComputeKey(sources, bucket);
+
+        if (cacheFolder is not null && SvgAtlasCache.TryLoad(cacheFolder, key, out var cached, out var cachedPages))
+        {
+            foreach (var skipped in cached.Skipped)
+                Log.Warning($"Art {skipped} did not load when this atlas was built and is skipped.");
+            var ids = Register(world, cachedPages, cached.Sprites);
+            SvgAtlasCache.RemoveOthers(cacheFolder, key);
+            Log.Info($"Atlas: {cached.Sprites.Length} sprites on {ids.Length} page(s) from the cache at {bucket} px/unit in {clock.ElapsedMilliseconds} ms.");
+            return new SvgAtlasResult
+            {
+                SpriteCount = cached.Sprites.Length, PageCount = ids.Length, CacheHit = true, Scale = bucket, Key = key,
+                FailedFiles = cached.Skipped, TextureIds = ids, ElapsedMilliseconds = clock.ElapsedMilliseconds,
+            };
+        }
+
+        var failed = new List<string>();
+        int maxContent = MaxPageSize - 2 * Padding;
+        var drawn = SvgAtlasRasterizer.RasteriseAll(sources, bucket, maxContent, failed)
+            .Where(r => r is not null).Select(r => r!).ToList();
+        var layout = AtlasPacker.Pack(drawn.Select(d => (d.Picture.Width, d.Picture.Height)).ToList(), MaxPageSize, Padding);
+        var pages = SvgAtlasPageWriter.Compose(layout, drawn.Select(d => d.Picture).ToList(), Padding);
+        var entries = new CachedSprite[drawn.Count];
+        for (int i = 0; i < drawn.Count; i++)
+        {
+            var d = drawn[i];
+            var at = layout.Placements[i];
+            entries[i] = new CachedSprite(d.Name, at.Page, at.X, at.Y, d.Picture.Width, d.Picture.Height, d.Size.X, d.Size.Y,
+                d.Pivot.X, d.Pivot.Y, d.Border.X, d.Border.Y, d.Border.Z, d.Border.W);
+        }
+        var textureIds = Register(world, pages, entries);
+
+        if (cacheFolder is not null)
+        {
+            var manifest = new CachedAtlasManifest(key, pages.Select(p => p.Width).ToArray(), pages.Select(p => p.Height).ToArray(),
+                entries, failed.ToArray());
+            try
+            {
+                SvgAtlasCache.Save(cacheFolder, manifest, pages);
+                SvgAtlasCache.RemoveOthers(cacheFolder, key);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or AggregateException)
+            {
+                Log.Warning($"Atlas cache could not be written to {cacheFolder}: {e.Message}");
+                SvgAtlasCache.Delete(cacheFolder, key);
+            }
+        }
+        Log.Info($"Atlas: {drawn.Count} sprites on {pages.Length} page(s) rasterised at {bucket} px/unit in {clock.ElapsedMilliseconds} ms"
+            + (failed.Count > 0 ? $" ({failed.Count} skipped)." : "."));
+        return new SvgAtlasResult
+        {
+            SpriteCount = drawn.Count, PageCount = pages.Length, RasterisedCount = drawn.Count, CacheHit = false, Scale = bucket,
+            Key = key, FailedFiles = failed, TextureIds = textureIds, ElapsedMilliseconds = clock.ElapsedMilliseconds,
+        };
+    }
+
+    private static int[] Register(World world, IReadOnlyList<ImageData> pages, IReadOnlyList<CachedSprite> sprites)
+    {
+        var textures = world.Rendering.Textures;
+        var ids = new int[pages.Count];
+        for (int p = 0; p < pages.Count; p++) ids[p] = textures.Add(pages[p]);
+        foreach (var s in sprites)
+        {
+            world.Rendering.Sprites.Add(new Sprite(s.Name, ids[s.Page], new RectF(s.X, s.Y, s.W, s.H), new Vector2(s.Width, s.Height))
+            {
+                Pivot = new Vector2(s.PivotX, s.PivotY),
+                Border = new Vector4(s.BorderLeft, s.BorderBottom, s.BorderRight, s.BorderTop),
+            });
+        }
+        return ids;
+    }
+}
