@@ -18,6 +18,7 @@ public sealed class World : IDisposable
     {
         Options = options ?? new WorldOptions();
         Random = new Rng(seed);
+        VisualRandom = new Rng(unchecked(seed * 31 + 7));
         Lifecycle = new Lifecycle();
         Routines = new RoutineRunner(this);
         Tweens = new TweenRunner(this);
@@ -49,6 +50,8 @@ public sealed class World : IDisposable
     public WorldOptions Options { get; }
     public Time Time { get; } = new();
     public Rng Random { get; }
+    /// <summary>Random numbers for looks only (particles, shakes): drawing from it never shifts the game's sequence.</summary>
+    public Rng VisualRandom { get; }
     internal Lifecycle Lifecycle { get; }
     public RoutineRunner Routines { get; }
     public TweenRunner Tweens { get; }

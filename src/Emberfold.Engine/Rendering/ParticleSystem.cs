@@ -203,7 +203,7 @@ public sealed class ParticleSystem : Renderer
 
     private void Spawn(float age, in EmitterFrame frame)
     {
-        var random = Random ?? World.Random;
+        var random = Random ?? World.VisualRandom;
         ParticleSystemShapes.Sample(this, random, out var at, out var direction);
         float lifetime = StartLifetime.Sample(random);
         float speed = StartSpeed.Sample(random);
