@@ -106,8 +106,10 @@ public sealed class Physics2DWorld
     private List<Camera> CamerasTopDown()
     {
         cameraOrder.Clear();
-        foreach (var cam in world.Rendering.Cameras)
+        var all = world.Rendering.Cameras;
+        for (int i = 0; i < all.Count; i++)
         {
+            var cam = all[i];
             // Stable insertion by depth, highest first; among equal depths the later one is drawn on top.
             int at = cameraOrder.Count;
             while (at > 0 && cameraOrder[at - 1].Depth <= cam.Depth) at--;

@@ -120,9 +120,12 @@ public sealed class PoolRegistry
         if (any) pending.RemoveAll(static p => p.Target is null);
     }
 
-    private TemplatePool Find(string pool, string template)
+    private TemplatePool Find(string pool, string template) =>
+        pools.TryGetValue((pool, template), out var tp) ? tp : RegisterFromResources(pool, template);
+
+    // Kept apart from Find: the lambda's closure would otherwise be allocated on every take.
+    private TemplatePool RegisterFromResources(string pool, string template)
     {
-        if (pools.TryGetValue((pool, template), out var tp)) return tp;
         if (!world.Resources.HasTemplate(template))
             throw new InvalidOperationException($"Template '{template}' is not registered with pool '{pool}'.");
         Register(pool, template, w => w.Resources.Instantiate(w, template)!);
