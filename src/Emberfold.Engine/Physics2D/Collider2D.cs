@@ -35,19 +35,3 @@ public abstract class Collider2D : Component
     protected internal override void OnEnable() => World.Physics.Add(this);
     protected internal override void OnDisable() => World.Physics.Remove(this);
 }
-
-/// <summary>A rectangle of <see cref="Size"/> local units around <see cref="Collider2D.Offset"/>.</summary>
-public sealed class BoxCollider2D : Collider2D
-{
-    public Vector2 Size { get; set; } = Vector2.One;
-
-    internal override Shape2D WorldShape() => Shape2D.Box(Transform.WorldMatrix, Offset, Size);
-}
-
-/// <summary>A circle of <see cref="Radius"/> local units, scaled by the larger axis of the transform.</summary>
-public sealed class CircleCollider2D : Collider2D
-{
-    public float Radius { get; set; } = 0.5f;
-
-    internal override Shape2D WorldShape() => Shape2D.Circle(Transform.WorldMatrix, Offset, Radius);
-}

@@ -57,6 +57,14 @@ public sealed class Physics2DWorld
         return results.Count;
     }
 
+    /// <summary>Every collider containing the point, top first (allocates; see the list overload).</summary>
+    public Collider2D[] OverlapPointAll(Vector2 worldPoint, int layerMask = -1)
+    {
+        var list = new List<Collider2D>();
+        OverlapPointAll(worldPoint, list, layerMask);
+        return list.ToArray();
+    }
+
     /// <summary>The nearest collider along the ray within <paramref name="distance"/>; a ray starting inside
     /// a collider hits it at distance 0. Equal distances go to the top collider.</summary>
     public RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = -1)
