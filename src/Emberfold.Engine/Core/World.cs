@@ -171,6 +171,7 @@ public sealed class World : IDisposable
         Lifecycle.RunUpdate();
         Routines.Update();
         Tweens.Update();
+        Pools.Update();
         Lifecycle.RunPendingStarts();
         Lifecycle.RunLateUpdate();
         Routines.EndOfFrame();
