@@ -22,6 +22,9 @@ public sealed class RaylibHost : IHostControl, IDisposable
     public double FirstFrameSeconds { get; private set; }
     public event Action<World>? BeforeFrame;
 
+    /// <summary>The real mouse and keyboard; combine with a script source to drive the window.</summary>
+    public IInputSource DeviceInput { get; } = new RaylibInput();
+
     /// <summary>Opens the window (before content is built, so art can be rasterised at its pixel scale).</summary>
     public void Open()
     {
