@@ -3,7 +3,7 @@ namespace Emberfold.Engine.Tests;
 /// <summary>The terms sheet the game ships.</summary>
 public class LocalizationSheetTests
 {
-    private static readonly string SheetPath = FindSheet();
+    internal static readonly string SheetPath = FindSheet();
 
     private static string FindSheet()
     {
