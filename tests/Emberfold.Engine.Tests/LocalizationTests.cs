@@ -129,6 +129,19 @@ public class LocalizationTests
     }
 
     [Fact]
+    public void Default_load_reads_the_packaged_sheet_and_registers_as_the_world_localizer()
+    {
+        using var world = new World(1);
+        world.Resources.SetText(Localization.DefaultSheet, "Key\tEnglish\nplay\tPlay");
+
+        var loc = Localization.LoadDefault(world);
+
+        Assert.Same(loc, world.Services.Get<ILocalizer>());
+        Assert.Same(loc, world.Services.Get<Localization>());
+        Assert.Equal("Play", world.Services.Require<ILocalizer>().GetTerm("play"));
+    }
+
+    [Fact]
     public void Languages_come_in_menu_order_with_their_codes()
     {
         var loc = new Localization();

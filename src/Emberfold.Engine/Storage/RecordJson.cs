@@ -10,7 +10,8 @@ namespace Emberfold.Engine;
 /// JSON the record way, for level files, saves and prefs: public fields are written (with properties) in
 /// declaration order, base class first; compact; enums as numbers. Reading is forgiving: unknown members are
 /// ignored, missing members keep their field initialisers, comments and trailing commas are allowed,
-/// numbers may be quoted, names match case-insensitively and a UTF-8 byte order mark is accepted.
+/// numbers may be quoted and a UTF-8 byte order mark is accepted. Names match exactly: a field and a
+/// property that differ only in case ("score" and "Score") are common and must both stay usable.
 /// Malformed input gives null and a logged line instead of an exception.
 /// </summary>
 public static class RecordJson
@@ -26,7 +27,6 @@ public static class RecordJson
             ReadCommentHandling = JsonCommentHandling.Skip,
             AllowTrailingCommas = true,
             NumberHandling = JsonNumberHandling.AllowReadingFromString | JsonNumberHandling.AllowNamedFloatingPointLiterals,
-            PropertyNameCaseInsensitive = true,
             UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip,
             TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { DeclarationOrder.Apply } },
         };

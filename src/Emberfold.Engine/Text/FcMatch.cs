@@ -10,16 +10,30 @@ internal static class FcMatch
     private static readonly object Gate = new();
     private static bool? available;
 
-    /// <summary>False once running fc-match has failed to start (not installed).</summary>
+    /// <summary>True when fc-match runs here (checked once with "fc-match --version").</summary>
     public static bool Available
     {
-        get { lock (Gate) return available ?? !OperatingSystem.IsWindows(); }
+        get
+        {
+            lock (Gate)
+                if (available is { } known) return known;
+            bool runs = !OperatingSystem.IsWindows() && Run(["--version"]) is not null;
+            lock (Gate) available ??= runs;
+            return runs;
+        }
     }
 
     /// <summary>The face fontconfig picks for <paramref name="pattern"/>, or null (no tool, no answer, no file).</summary>
     public static FontFace? Query(string pattern)
     {
         if (!Available) return null;
+        string? output = Run(["-f", "%{file}|%{index}|%{family}", pattern]);
+        return output is null ? null : Parse(output);
+    }
+
+    /// <summary>Runs fc-match with these arguments (never through a shell); its output, or null.</summary>
+    private static string? Run(string[] arguments)
+    {
         var info = new ProcessStartInfo("fc-match")
         {
             UseShellExecute = false,
@@ -27,10 +41,7 @@ internal static class FcMatch
             RedirectStandardError = true,
             CreateNoWindow = true,
         };
-        info.ArgumentList.Add("-f");
-        info.ArgumentList.Add("%{file}|%{index}|%{family}");
-        info.ArgumentList.Add(pattern);
-        string output;
+        foreach (var a in arguments) info.ArgumentList.Add(a);
         try
         {
             using var process = Process.Start(info);
@@ -40,13 +51,11 @@ internal static class FcMatch
             if (!process.WaitForExit(TimeoutMs))
             {
                 try { process.Kill(); } catch (InvalidOperationException) { }
-                Log.Warning($"fc-match '{pattern}' did not answer within {TimeoutMs} ms.");
+                Log.Warning($"fc-match {string.Join(' ', arguments)} did not answer within {TimeoutMs} ms.");
                 return null;
             }
             _ = stderr.Wait(TimeoutMs);
-            if (!stdout.Wait(TimeoutMs) || process.ExitCode != 0) return null;
-            lock (Gate) available = true;
-            output = stdout.Result;
+            return stdout.Wait(TimeoutMs) && process.ExitCode == 0 ? stdout.Result : null;
         }
         catch (Win32Exception e)
         {
@@ -54,7 +63,6 @@ internal static class FcMatch
             Log.Once("fc-match-missing", LogLevel.Warning, $"fc-match could not be run ({e.Message}); font folders are searched instead.");
             return null;
         }
-        return Parse(output);
     }
 
     /// <summary>Reads "file|index|family" (family may list several names, comma-separated).</summary>

@@ -72,7 +72,7 @@ public static class FontDiscovery
             string family = WantedFamily(script);
             string lang = script == FontScript.Japanese ? ":lang=ja" : "";
             var face = FcMatch.Query($"{family}{lang}:weight={(bold ? "bold" : "regular")}");
-            if (face is not null && Covers(face, probe))
+            if (face is not null && Suits(face, probe, bold))
             {
                 if (!face.Family.StartsWith(family, StringComparison.OrdinalIgnoreCase))
                     Log.Info($"{family} is not installed ({(script == FontScript.Japanese ? "fonts-noto-cjk" : "fonts-noto-core")}); {what} texts use {face}.");
@@ -80,12 +80,20 @@ public static class FontDiscovery
             }
         }
         var scanned = FontFolders.Find(script, bold);
-        if (scanned is not null && Covers(scanned, probe)) return scanned;
+        if (scanned is not null && Suits(scanned, probe, bold)) return scanned;
 
         Log.Warning(script == FontScript.Japanese
             ? $"No Japanese font found (wanted {WantedFamily(script)}, Debian package fonts-noto-cjk); Japanese characters fall back to other fonts or '?'."
             : $"No {what} font found (wanted {WantedFamily(script)}, Debian package fonts-noto-core); the default font is used.");
         return null;
+    }
+
+    /// <summary>Has the script's probe character, and is really bold when bold is wanted (fontconfig answers
+    /// a regular face when a family has no bold; the caller then emboldens the regular one instead).</summary>
+    private static bool Suits(FontFace face, int probe, bool bold)
+    {
+        using var typeface = SKTypeface.FromFile(face.Path, face.Index);
+        return typeface is not null && TypefaceChain.HasGlyph(typeface, probe) && (!bold || typeface.FontWeight >= 600);
     }
 
     private static bool Covers(FontFace face, int codepoint)
