@@ -81,7 +81,11 @@ internal static class TweenValues
             case TweenMotion.Lerp:
                 t.Change = t.Relative ? t.End : t.End - t.From;
                 if (t.ShortestRotation && !t.Relative)
+                {
+                    // Same turn the short way; from is restated so the tween lands exactly on the asked angles.
                     t.Change = new Vector4(Shortest(t.Change.X), Shortest(t.Change.Y), Shortest(t.Change.Z), 0);
+                    t.From = t.End - t.Change;
+                }
                 break;
             case TweenMotion.Keyframes:
                 t.Keyframes!.Build((float)t.Duration, t.Runner.World.Random);
