@@ -101,4 +101,15 @@ public class TweenSequenceTests
         w.Step();
         Assert.Throws<InvalidOperationException>(() => s.AppendInterval(1f));
     }
+
+    [Fact]
+    public void A_sequence_killed_before_it_ran_gives_each_pooled_tween_back_once()
+    {
+        using var w = new TweenTestWorld();
+        var t = new GameObject("runner").Transform;
+        Tweens.Sequence().Append(t.TweenMoveX(1f, 1f)).Append(t.TweenMoveY(1f, 1f)).Handle.Kill();
+        w.Step();
+        var reused = Enumerable.Range(0, 6).Select(_ => t.TweenScale(2f, 1f).Live).ToList();
+        Assert.Equal(reused.Count, reused.Distinct().Count());
+    }
 }

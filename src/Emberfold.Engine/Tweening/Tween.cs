@@ -19,6 +19,8 @@ internal sealed class Tween
     /// <summary>The sequence driving this tween, if any.</summary>
     public Tween? Parent;
     public bool Live, Started, Paused, CompleteFired;
+    /// <summary>Sitting in the runner's free list.</summary>
+    public bool Pooled;
 
     public double Delay, DelayElapsed, Duration, Position;
     public int Loops = 1, CompletedLoops;

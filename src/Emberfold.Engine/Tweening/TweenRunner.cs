@@ -35,6 +35,7 @@ public sealed class TweenRunner
     {
         var t = free.Count > 0 ? free.Pop() : new Tween();
         t.Reset();
+        t.Pooled = false;
         t.Runner = this;
         t.Live = true;
         t.Property = property;
@@ -73,7 +74,9 @@ public sealed class TweenRunner
         for (int r = 0; r < running.Count; r++)
         {
             var t = running[r];
-            if (t.Parent is not null) continue;
+            // Inner tweens leave the list (their sequence drives them); one whose sequence was just
+            // recycled earlier in this sweep is already back in the pool.
+            if (t.Parent is not null || t.Pooled) continue;
             if (!t.Live) { Recycle(t); continue; }
             running[w++] = t;
         }
@@ -82,8 +85,10 @@ public sealed class TweenRunner
 
     internal void Recycle(Tween t)
     {
+        if (t.Pooled) return;
         t.Timeline?.Recycle(this);
         t.Reset();
+        t.Pooled = true;
         free.Push(t);
     }
 
