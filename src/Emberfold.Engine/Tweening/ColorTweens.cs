@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Emberfold.Engine;
 
 /// <summary>Colour and alpha tweens on anything with a colour (sprites, images, texts, canvas groups),
@@ -9,9 +11,9 @@ public static class ColorTweens
 
     /// <summary>Tweens only the alpha, leaving the colour itself free for other tweens.</summary>
     public static TweenHandle TweenFade(this IColorTarget target, float alpha, float duration) =>
-        Make(target, new System.Numerics.Vector4(0, 0, 0, alpha), 8, duration);
+        Make(target, new Vector4(0, 0, 0, alpha), 8, duration);
 
-    private static TweenHandle Make(IColorTarget target, System.Numerics.Vector4 end, byte mask, float duration)
+    private static TweenHandle Make(IColorTarget target, Vector4 end, byte mask, float duration)
     {
         ArgumentNullException.ThrowIfNull(target);
         var owner = target.GameObject ?? throw new InvalidOperationException("The colour target is not on an object.");
