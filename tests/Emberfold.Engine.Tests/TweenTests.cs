@@ -46,6 +46,20 @@ public class TweenTests
     }
 
     [Theory]
+    [InlineData(false, 10)] // at half speed 0.5 s of game time takes ten 0.1 s frames
+    [InlineData(true, 5)]
+    public void A_delayed_call_fires_once_on_the_frame_its_time_is_up(bool unscaled, int expectedFrame)
+    {
+        using var w = new TweenTestWorld();
+        w.World.Time.TimeScale = 0.5f;
+        int firedAt = -1, calls = 0;
+        Tweens.DelayedCall(0.5f, () => { calls++; firedAt = w.World.Time.FrameCount; }).SetUpdate(unscaled);
+        w.Step(20);
+        Assert.Equal(expectedFrame, firedAt);
+        Assert.Equal(1, calls);
+    }
+
+    [Theory]
     [InlineData(false, 3f, 0)]
     [InlineData(true, 10f, 1)]
     public void Kill_stops_where_it_is_or_jumps_to_the_end(bool complete, float expectedX, int completions)
