@@ -88,7 +88,7 @@ internal static class TweenValues
                 }
                 break;
             case TweenMotion.Keyframes:
-                t.Keyframes!.Build((float)t.Duration, t.Runner.World.Random);
+                t.Keyframes!.Build((float)t.Duration, t.Runner.World.VisualRandom);
                 break;
             case TweenMotion.Path:
                 t.Path!.Build(Xyz(t.From), t.Relative);
