@@ -16,6 +16,8 @@ public sealed class SceneManager
     internal SceneManager(World world) => this.world = world;
 
     public string ActiveScene { get; private set; } = "";
+    /// <summary>True from a load request until the new scene is built.</summary>
+    public bool IsLoading => loadNowRequest is not null || pending is not null;
     internal int ActiveSceneHandle { get; private set; }
 
     /// <summary>Raised after a scene was built.</summary>

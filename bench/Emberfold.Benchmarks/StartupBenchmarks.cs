@@ -1,0 +1,50 @@
+using System.Diagnostics;
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
+
+namespace Emberfold.Benchmarks;
+
+/// <summary>
+/// Start-up of the real game in a window until its first splash frame is drawn and it exits (--frames 1),
+/// cold (no art cache in the data folder) and warm. Needs a display (DISPLAY, e.g. Xvfb) and a Release build
+/// of the game next to this benchmark.
+/// </summary>
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 8)]
+public class StartupBenchmarks
+{
+    private string dataDir = "";
+    private static string GameDll => Path.Combine(AppContext.BaseDirectory, "Emberfold.dll");
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        dataDir = Path.Combine(Path.GetTempPath(), "emberfold-bench-" + Environment.ProcessId);
+        Directory.CreateDirectory(dataDir);
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            throw new InvalidOperationException("Start-up benchmarks need a display: run them under Xvfb (DISPLAY=:N).");
+    }
+
+    [IterationSetup(Target = nameof(Cold))]
+    public void ClearCache()
+    {
+        var cache = Path.Combine(dataDir, "cache");
+        if (Directory.Exists(cache)) Directory.Delete(cache, true);
+    }
+
+    [Benchmark(Description = "start-up to first splash frame, cold (no art cache)")]
+    public int Cold() => RunOnce();
+
+    [Benchmark(Description = "start-up to first splash frame, warm")]
+    public int Warm() => RunOnce();
+
+    private int RunOnce()
+    {
+        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true };
+        foreach (var a in new[] { GameDll, "--frames", "1", "--size", "1366x768", "--data-dir", dataDir }) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        string err = p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        if (p.ExitCode != 0) throw new InvalidOperationException("The game failed:\n" + err);
+        return p.ExitCode;
+    }
+}

@@ -1,0 +1,104 @@
+using Emberfold.Engine;
+
+namespace Emberfold;
+
+/// <summary>Starts the game from the command line: data folder and log, world, host, content, scenes, script.</summary>
+public static class GameApp
+{
+    /// <summary>Frames a headless run without a script or frame limit plays before it stops.</summary>
+    public const int DefaultHeadlessFrames = 600;
+
+    public static int Run(LaunchOptions o)
+    {
+        string dataFolder = DataFolder.Resolve("Emberfold", o.DataDir);
+        Log.OpenFile(Path.Combine(dataFolder, "emberfold.log"));
+        if (o.LogPath is not null) Log.OpenFile(o.LogPath);
+        int seed = o.Seed ?? Environment.TickCount;
+        Log.Info($"Emberfold starting (seed {seed}, {(o.Headless ? "headless" : "window")}, data folder {dataFolder}).");
+
+        using var world = new World(seed, new WorldOptions { Headless = o.Headless });
+        using var scope = world.MakeCurrent();
+        var hostOptions = new HostOptions
+        {
+            Headless = o.Headless,
+            Frames = o.Frames ?? (o.Headless && o.ScriptPath is null ? DefaultHeadlessFrames : null),
+            Width = o.Width,
+            Height = o.Height,
+            Windowed = o.Windowed,
+            ScreenshotPath = o.ScreenshotPath,
+        };
+        var script = new ScriptedInputSource();
+        RaylibHost? window = null;
+        RaylibAudio? audio = null;
+        try
+        {
+            IHostControl host;
+            if (o.Headless)
+            {
+                host = new HeadlessHost(hostOptions);
+                world.Input.Source = script;
+                world.Screen.Resize(o.Width ?? (int)Screen.ReferenceWidth, o.Height ?? (int)Screen.ReferenceHeight);
+            }
+            else
+            {
+                window = new RaylibHost(hostOptions);
+                window.Open();
+                host = window;
+                world.Input.Source = new CompositeInputSource(window.DeviceInput, script);
+                audio = RaylibAudio.TryCreate();
+                if (audio is not null) world.Audio = audio;
+            }
+            world.Services.Set(host);
+
+            GameContent.Load(world, host, dataFolder);
+            SceneCatalog.RegisterAll(world);
+
+            ScriptPlayer? player = null;
+            if (o.ScriptPath is not null)
+            {
+                if (!File.Exists(o.ScriptPath))
+                {
+                    Log.Error($"Script '{o.ScriptPath}' not found.");
+                    return 2;
+                }
+                player = ScriptPlayer.FromFile(world, script, host, o.ScriptPath);
+                GameScriptCommands.Register(player);
+            }
+
+            string first = o.Scene ?? "splash";
+            if (!world.Scenes.LoadSceneImmediate(first))
+            {
+                Log.Error($"Starting with the splash instead of '{first}'.");
+                world.Scenes.LoadSceneImmediate("splash");
+            }
+
+            void BeforeFrame(World w)
+            {
+                if (player is null) return;
+                player.Tick();
+                if (player.Finished && o.Headless && o.Frames is null) w.Quit();
+            }
+
+            int code;
+            if (window is not null)
+            {
+                window.BeforeFrame += BeforeFrame;
+                code = window.Run(world, new RenderPipeline { ClearColor = new Color(0.07f, 0.04f, 0.17f) });
+            }
+            else
+            {
+                var headless = (HeadlessHost)host;
+                headless.BeforeFrame += BeforeFrame;
+                code = headless.Run(world);
+            }
+            Log.Info($"Emberfold exiting with code {code} after {world.Time.FrameCount} frames.");
+            return code;
+        }
+        finally
+        {
+            world.Audio = SilentAudio.Instance;
+            audio?.Dispose();
+            window?.Dispose();
+        }
+    }
+}
