@@ -1,0 +1,89 @@
+namespace Emberfold.Engine;
+
+/// <summary>
+/// Renders a <see cref="MusicRecipe"/> into one loop. Notes that ring past the end of the loop are wrapped onto
+/// its start and the mix echo runs around the loop, so playing the buffer end to end is seamless.
+/// </summary>
+public static class SynthMusic
+{
+    /// <summary>Loop length in seconds: bars × beats per bar × 60 / tempo.</summary>
+    public static double LoopSeconds(MusicRecipe recipe) => recipe.Bars * recipe.BeatsPerBar * 60.0 / recipe.Tempo;
+
+    public static int LoopSamples(MusicRecipe recipe) => (int)Math.Round(LoopSeconds(recipe) * Synth.SampleRate);
+
+    public static short[] Render(MusicRecipe recipe)
+    {
+        if (recipe.Tempo <= 0f || recipe.Bars <= 0 || recipe.BeatsPerBar <= 0) throw new FormatException("tempo, bars and beatsPerBar must be positive");
+        if (recipe.Voices.Count == 0) throw new FormatException("music needs at least one voice");
+        int loop = LoopSamples(recipe);
+        var mix = new float[loop];
+        int key = SynthNotes.PitchClass(recipe.Key);
+        IReadOnlyList<int> scale = recipe.ScaleSteps is { Count: > 0 } custom ? custom : SynthNotes.ScaleSteps(recipe.Scale);
+        for (int v = 0; v < recipe.Voices.Count; v++)
+            RenderVoice(mix, recipe, recipe.Voices[v], v, key, scale);
+
+        ApplyLoopedEcho(mix, recipe.Echo);
+        Synth.Scale(mix, recipe.Gain);
+        Synth.Normalize(mix, recipe.Normalize);
+        return Synth.ToPcm(mix);
+    }
+
+    private static void RenderVoice(float[] mix, MusicRecipe recipe, MusicVoice voice, int voiceIndex, int key, IReadOnlyList<int> scale)
+    {
+        var instrument = recipe.Instruments.FirstOrDefault(p => string.Equals(p.Key, voice.Instrument, StringComparison.OrdinalIgnoreCase)).Value
+            ?? throw new FormatException($"voice {voiceIndex} uses unknown instrument '{voice.Instrument}'");
+        if (voice.Step <= 0f) throw new FormatException($"voice {voiceIndex} has no step length");
+        var tokens = voice.Pattern.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries).Where(t => t != "|").ToArray();
+        if (tokens.Length == 0) throw new FormatException($"voice {voiceIndex} has an empty pattern");
+
+        double secondsPerStep = voice.Step * 60.0 / recipe.Tempo;
+        int steps = (int)Math.Round(recipe.Bars * recipe.BeatsPerBar / voice.Step);
+        bool hasNoise = instrument.Layers.Any(l => SynthOscillator.ParseWave(l.Wave) == SynthWave.Noise);
+        // Pitched notes repeat a lot; each distinct (pitch, length) is rendered once.
+        var rendered = new Dictionary<(int midi, int holds), float[]>();
+
+        for (int s = 0; s < steps; s++)
+        {
+            string token = tokens[s % tokens.Length];
+            if (token is "." or "~") continue;
+            int holds = 0;
+            while (holds < steps - 1 && tokens[(s + holds + 1) % tokens.Length] == "~") holds++;
+            float noteSeconds = (float)((holds + 1) * secondsPerStep);
+            int startSample = (int)Math.Round((s * secondsPerStep + voice.Delay) * Synth.SampleRate);
+
+            foreach (var part in token.Split('+'))
+            {
+                int midi = part is "x" or "X" ? -1 : SynthNotes.ParseMidi(part, key, scale, voice.Octave) + voice.Transpose;
+                float[] note;
+                if (hasNoise || !rendered.TryGetValue((midi, holds), out note!))
+                {
+                    float freqScale = midi < 0 ? 1f : SynthNotes.MidiToFrequency(midi) / instrument.Root;
+                    int seed = unchecked(recipe.Seed * 1_000_003 + voiceIndex * 10_007 + s);
+                    note = Synth.RenderVoice(instrument, freqScale, noteSeconds, seed);
+                    if (!hasNoise) rendered[(midi, holds)] = note;
+                }
+                AddWrapped(mix, note, startSample, voice.Gain);
+            }
+        }
+    }
+
+    private static void AddWrapped(float[] mix, float[] note, int start, float gain)
+    {
+        int loop = mix.Length;
+        int at = ((start % loop) + loop) % loop;
+        for (int i = 0; i < note.Length; i++)
+        {
+            mix[at] += note[i] * gain;
+            if (++at == loop) at = 0;
+        }
+    }
+
+    private static void ApplyLoopedEcho(float[] mix, SynthEcho? echo)
+    {
+        float tail = Synth.EchoTail(echo);
+        if (tail <= 0f) return;
+        double loopSeconds = mix.Length / (double)Synth.SampleRate;
+        int passes = 1 + (int)Math.Ceiling(tail / loopSeconds);
+        Synth.ApplyEcho(mix, echo, passes);
+    }
+}
