@@ -1,3 +1,6 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
 namespace Emberfold.Engine;
 
 /// <summary>
@@ -29,11 +32,13 @@ public sealed class MusicRecipe
 /// One line of the arrangement. The pattern is whitespace-separated steps: a note ("C4", "F#3", "Bb2"), a
 /// scale degree ("1".."14", octave from <see cref="Octave"/>), a chord of either joined by '+' ("C4+E4+G4"),
 /// "x" for an unpitched hit at the instrument's own pitch, "." for a rest and "~" to hold the previous note.
-/// '|' marks bars for the reader and is ignored. A pattern shorter than the track repeats.
+/// '|' marks bars for the reader and is ignored. A pattern shorter than the track repeats. In JSON the pattern
+/// is a string or a list of strings (one per line of music), read as if joined by spaces.
 /// </summary>
 public sealed class MusicVoice
 {
     public string Instrument { get; set; } = "";
+    [JsonConverter(typeof(PatternLinesConverter))]
     public string Pattern { get; set; } = "";
     /// <summary>Beats per step (0.5 = eighth notes in 4/4).</summary>
     public float Step { get; set; } = 0.5f;
@@ -50,4 +55,23 @@ public sealed class PlaylistRecipe
 {
     public List<string> Playlist { get; set; } = new();
     public float CrossFade { get; set; } = 1f;
+}
+
+/// <summary>Reads a pattern written either as one string or as a list of lines.</summary>
+public sealed class PatternLinesConverter : JsonConverter<string>
+{
+    public override string Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+    {
+        if (reader.TokenType == JsonTokenType.String) return reader.GetString() ?? "";
+        if (reader.TokenType != JsonTokenType.StartArray) throw new JsonException("a pattern is a string or a list of strings");
+        var lines = new List<string>();
+        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+        {
+            if (reader.TokenType != JsonTokenType.String) throw new JsonException("a pattern line must be a string");
+            lines.Add(reader.GetString() ?? "");
+        }
+        return string.Join(' ', lines);
+    }
+
+    public override void Write(Utf8JsonWriter writer, string value, JsonSerializerOptions options) => writer.WriteStringValue(value);
 }
