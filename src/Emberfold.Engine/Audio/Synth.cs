@@ -68,20 +68,22 @@ public static class Synth
         for (int li = 0; li < recipe.Layers.Count; li++)
         {
             var layer = recipe.Layers[li];
-            float length, gate;
+            float length, gate, release = Math.Max(0f, layer.Release);
             if (oneShot)
             {
                 length = layer.Length > 0f ? layer.Length : body - layer.Offset;
-                gate = length - layer.Release;
+                // A release longer than the layer would swallow it whole: it gets what is left after the attack.
+                release = Math.Min(release, Math.Max(0f, length - Math.Max(0f, layer.Attack)));
+                gate = length - release;
             }
             else
             {
                 gate = Math.Max(0f, noteSeconds!.Value - layer.Offset);
-                length = gate + layer.Release;
+                length = gate + release;
             }
             if (length <= 0f) continue;
             int start = (int)MathF.Round(layer.Offset * SampleRate);
-            SynthLayerRenderer.Render(buffer, layer, start, length, gate, freqScale, unchecked(seed * 7919 + li * 104729), SampleRate);
+            SynthLayerRenderer.Render(buffer, layer, start, length, gate, release, freqScale, unchecked(seed * 7919 + li * 104729), SampleRate);
         }
         ApplyEcho(buffer, recipe.Echo, passes: 1);
         Scale(buffer, recipe.Gain);

@@ -7,12 +7,13 @@ internal static class SynthLayerRenderer
     /// <param name="start">First sample of the layer in <paramref name="into"/>.</param>
     /// <param name="length">Seconds the layer lasts, release included.</param>
     /// <param name="gate">Seconds after the layer's start at which its release begins.</param>
+    /// <param name="release">Seconds the release takes (the layer's own, possibly shortened to fit).</param>
     /// <param name="freqScale">Transposition factor applied to every frequency of the layer.</param>
-    public static void Render(float[] into, SynthLayer layer, int start, float length, float gate, float freqScale, int seed, int sampleRate)
+    public static void Render(float[] into, SynthLayer layer, int start, float length, float gate, float release, float freqScale, int seed, int sampleRate)
     {
         var wave = SynthOscillator.ParseWave(layer.Wave);
         bool expSweep = ParseSweep(layer.Sweep);
-        var env = new SynthEnvelope(layer.Attack, layer.Decay, layer.Sustain, layer.Release, gate, IsExponential(layer.Shape));
+        var env = new SynthEnvelope(layer.Attack, layer.Decay, layer.Sustain, release, gate, IsExponential(layer.Shape));
         var filter = layer.Filter is { } fs
             ? new SynthFilter(SynthFilter.ParseType(fs.Type), fs.Poles != 1, fs.Resonance, sampleRate)
             : null;
