@@ -8,6 +8,7 @@ namespace Emberfold.Engine;
 /// </summary>
 public sealed class AudioManager
 {
+    private const float DueTolerance = 1e-4f;
     private readonly IAudioOutput output;
     private readonly List<(SoundClip Clip, float Remaining)> pending = new();
     private readonly MusicChannel[] channels = [new(0), new(1)];
@@ -143,7 +144,8 @@ public sealed class AudioManager
         {
             var (clip, remaining) = pending[i];
             remaining -= dt;
-            if (remaining <= 0f) Start(clip);
+            // Within a tenth of a millisecond counts as due, so float steps that add up to the delay fire on time.
+            if (remaining <= DueTolerance) Start(clip);
             else pending[kept++] = (clip, remaining);
         }
         pending.RemoveRange(kept, pending.Count - kept);
