@@ -15,6 +15,9 @@ public sealed class SoundBank
 
     private SoundBank() { }
 
+    /// <summary>Forgets shared renders (benchmarks measure loading from scratch).</summary>
+    internal static void ClearRenderCache() => RenderCache.Clear();
+
     public IEnumerable<string> Names => clips.Keys.Concat(playlists.Keys);
     public IReadOnlyCollection<SoundClip> Clips => clips.Values;
     /// <summary>Recipes that could not be read or rendered.</summary>

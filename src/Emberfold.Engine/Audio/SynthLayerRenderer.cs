@@ -34,6 +34,7 @@ internal static class SynthLayerRenderer
         float invRate = 1f / sampleRate;
         float invLength = length > 0f ? 1f / length : 0f;
         double phase = 0, modPhase = 0;
+        float cutoff = cut0;
         for (int n = Math.Max(0, start); n < end; n++)
         {
             int i = n - start;
@@ -41,8 +42,12 @@ internal static class SynthLayerRenderer
             float level = env.LevelAt(t);
             float progress = Math.Min(1f, t * invLength);
 
-            float x = Math.Min(1f, t / sweepTime);
-            float f = expSweep && f0 > 0f && f1 > 0f ? f0 * MathF.Pow(f1 / f0, x) : f0 + (f1 - f0) * x;
+            float f = f0;
+            if (f1 != f0)
+            {
+                float x = Math.Min(1f, t / sweepTime);
+                f = expSweep && f0 > 0f && f1 > 0f ? f0 * MathF.Pow(f1 / f0, x) : f0 + (f1 - f0) * x;
+            }
             if (vib is not null && t > vib.Delay)
             {
                 float fadeIn = Math.Min(1f, (t - vib.Delay) / 0.15f);
@@ -69,7 +74,8 @@ internal static class SynthLayerRenderer
 
             if (filter is not null)
             {
-                float cutoff = cut0 == cut1 ? cut0 : cut0 * MathF.Pow(cut1 / cut0, progress);
+                // The filter only retunes every few samples, so the sweep is worked out at the same pace.
+                if ((i & 15) == 0 && cut0 != cut1) cutoff = cut0 * MathF.Pow(cut1 / cut0, progress);
                 s = filter.Process(s, cutoff);
             }
             into[n] += s * level * layer.Gain;

@@ -1,3 +1,5 @@
+using System.Runtime.ExceptionServices;
+
 namespace Emberfold.Engine;
 
 /// <summary>
@@ -16,11 +18,29 @@ public static class SynthMusic
         if (recipe.Tempo <= 0f || recipe.Bars <= 0 || recipe.BeatsPerBar <= 0) throw new FormatException("tempo, bars and beatsPerBar must be positive");
         if (recipe.Voices.Count == 0) throw new FormatException("music needs at least one voice");
         int loop = LoopSamples(recipe);
-        var mix = new float[loop];
         int key = SynthNotes.PitchClass(recipe.Key);
         IReadOnlyList<int> scale = recipe.ScaleSteps is { Count: > 0 } custom ? custom : SynthNotes.ScaleSteps(recipe.Scale);
-        for (int v = 0; v < recipe.Voices.Count; v++)
-            RenderVoice(mix, recipe, recipe.Voices[v], v, key, scale);
+        // Voices render side by side, then are summed in their written order so the result never depends on timing.
+        var voices = new float[recipe.Voices.Count][];
+        try
+        {
+            Parallel.For(0, voices.Length, v =>
+            {
+                voices[v] = new float[loop];
+                RenderVoice(voices[v], recipe, recipe.Voices[v], v, key, scale);
+            });
+        }
+        catch (AggregateException e)
+        {
+            // Report the voice's own reason (a bad note, an unknown instrument), not the parallel wrapper.
+            ExceptionDispatchInfo.Capture(e.Flatten().InnerExceptions[0]).Throw();
+        }
+        var mix = voices[0];
+        for (int v = 1; v < voices.Length; v++)
+        {
+            var part = voices[v];
+            for (int i = 0; i < loop; i++) mix[i] += part[i];
+        }
 
         ApplyLoopedEcho(mix, recipe.Echo);
         Synth.Scale(mix, recipe.Gain);
@@ -39,8 +59,10 @@ public static class SynthMusic
         double secondsPerStep = voice.Step * 60.0 / recipe.Tempo;
         int steps = (int)Math.Round(recipe.Bars * recipe.BeatsPerBar / voice.Step);
         bool hasNoise = instrument.Layers.Any(l => SynthOscillator.ParseWave(l.Wave) == SynthWave.Noise);
-        // Pitched notes repeat a lot; each distinct (pitch, length) is rendered once.
+        // Pitched notes repeat a lot; each distinct (pitch, length) is rendered once. A fixed-length
+        // instrument sounds the same however long the note is held.
         var rendered = new Dictionary<(int midi, int holds), float[]>();
+        bool fixedLength = instrument.Duration > 0f;
 
         for (int s = 0; s < steps; s++)
         {
@@ -55,12 +77,13 @@ public static class SynthMusic
             {
                 int midi = part is "x" or "X" ? -1 : SynthNotes.ParseMidi(part, key, scale, voice.Octave) + voice.Transpose;
                 float[] note;
-                if (hasNoise || !rendered.TryGetValue((midi, holds), out note!))
+                var cacheKey = (midi, fixedLength ? 0 : holds);
+                if (hasNoise || !rendered.TryGetValue(cacheKey, out note!))
                 {
                     float freqScale = midi < 0 ? 1f : SynthNotes.MidiToFrequency(midi) / instrument.Root;
                     int seed = unchecked(recipe.Seed * 1_000_003 + voiceIndex * 10_007 + s);
                     note = Synth.RenderVoice(instrument, freqScale, noteSeconds, seed);
-                    if (!hasNoise) rendered[(midi, holds)] = note;
+                    if (!hasNoise) rendered[cacheKey] = note;
                 }
                 AddWrapped(mix, note, startSample, voice.Gain);
             }
