@@ -53,11 +53,28 @@ public class AudioManagerTests
             audio.Play("no-such-sound-xyz", 0.5f);
             audio.Play("blip");
         });
-        Assert.Equal([("blip", 0.4f)], output.Played);
+        Assert.Equal([("blip", 0.4f, 1f)], output.Played);
         Assert.Single(log, l => l.Contains("no-such-sound-xyz"));
+
+        audio.Play("ping", 0.1f, volume: 0.5f, pitch: 1.5f);
+        audio.Update(0.1f);
+        Assert.Equal(("ping", 0.2f, 1.5f), output.Played[^1]);
+
         audio.SfxVolume = 0f;
         audio.Play("blip");
-        Assert.Single(output.Played);
+        Assert.Equal(2, output.Played.Count);
+    }
+
+    [Fact]
+    public void Stopping_an_effect_also_cancels_its_delayed_plays()
+    {
+        var (audio, output) = Manager();
+        audio.Play("blip", 0.2f);
+        audio.Play("ping", 0.2f);
+        audio.Stop("blip");
+        audio.Update(0.3f);
+        Assert.Equal(["ping"], output.Played.Select(p => p.Name));
+        Assert.Equal(["blip"], output.Stopped);
     }
 
     [Fact]

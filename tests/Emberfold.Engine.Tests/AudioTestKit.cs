@@ -6,15 +6,16 @@ namespace Emberfold.Engine.Tests;
 internal sealed class RecordingAudio : IAudioOutput
 {
     private readonly List<string> names = new();
-    public List<(string Name, float Volume)> Played { get; } = new();
+    public List<(string Name, float Volume, float Pitch)> Played { get; } = new();
     public Dictionary<int, string?> MusicOn { get; } = new() { [0] = null, [1] = null };
     public Dictionary<int, float> MusicVolume { get; } = new() { [0] = 1f, [1] = 1f };
     public int Pumps { get; private set; }
 
     public bool HasDevice => true;
     public int LoadClip(string name, short[] samples, int sampleRate) { names.Add(name); return names.Count; }
-    public void PlayClip(int handle, float volume, float pitch = 1f) => Played.Add((names[handle - 1], volume));
-    public void StopClip(int handle) { }
+    public void PlayClip(int handle, float volume, float pitch = 1f) => Played.Add((names[handle - 1], volume, pitch));
+    public List<string> Stopped { get; } = new();
+    public void StopClip(int handle) => Stopped.Add(names[handle - 1]);
     public void PlayMusic(int channel, int handle) => MusicOn[channel] = names[handle - 1];
     public void SetMusicVolume(int channel, float volume) => MusicVolume[channel] = volume;
     public void StopMusic(int channel) => MusicOn[channel] = null;

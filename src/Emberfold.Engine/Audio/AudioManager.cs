@@ -10,7 +10,7 @@ public sealed class AudioManager
 {
     private const float DueTolerance = 1e-4f;
     private readonly IAudioOutput output;
-    private readonly List<(SoundClip Clip, float Remaining)> pending = new();
+    private readonly List<(SoundClip Clip, float Remaining, float Volume, float Pitch)> pending = new();
     private readonly MusicChannel[] channels = [new(0), new(1)];
     private readonly Dictionary<string, PlaylistRecipe> playlists = new(StringComparer.Ordinal);
     private int active = -1;
@@ -71,13 +71,25 @@ public sealed class AudioManager
     /// <summary>Fade level of a music channel (0..1, before <see cref="MusicVolume"/>).</summary>
     public float ChannelLevel(int channel) => channels[channel].Playing ? channels[channel].Gain : 0f;
 
-    /// <summary>Plays an effect now or after <paramref name="delay"/> seconds of scaled game time.</summary>
-    public void Play(string name, float delay = 0f)
+    /// <summary>
+    /// Plays an effect now or after <paramref name="delay"/> seconds of scaled game time, at
+    /// <paramref name="volume"/> × <see cref="SfxVolume"/> and <paramref name="pitch"/> (1 = as rendered).
+    /// </summary>
+    public void Play(string name, float delay = 0f, float volume = 1f, float pitch = 1f)
     {
         var clip = Resolve(name);
         if (clip is null) return;
-        if (delay > 0f) pending.Add((clip, delay));
-        else Start(clip);
+        if (delay > 0f) pending.Add((clip, delay, volume, pitch));
+        else Start(clip, volume, pitch);
+    }
+
+    /// <summary>Stops every playing and waiting instance of an effect.</summary>
+    public void Stop(string name)
+    {
+        var clip = Bank.Find(name);
+        if (clip is null) return;
+        pending.RemoveAll(p => p.Clip == clip);
+        output.StopClip(clip.Handle);
     }
 
     /// <summary>Defines (or replaces) a playlist in code; recipe files can define them too.</summary>
@@ -142,11 +154,11 @@ public sealed class AudioManager
         // Effects started this tick go out in the order they were asked for.
         for (int i = 0; i < pending.Count; i++)
         {
-            var (clip, remaining) = pending[i];
+            var (clip, remaining, volume, pitch) = pending[i];
             remaining -= dt;
             // Within a tenth of a millisecond counts as due, so float steps that add up to the delay fire on time.
-            if (remaining <= DueTolerance) Start(clip);
-            else pending[kept++] = (clip, remaining);
+            if (remaining <= DueTolerance) Start(clip, volume, pitch);
+            else pending[kept++] = (clip, remaining, volume, pitch);
         }
         pending.RemoveRange(kept, pending.Count - kept);
     }
@@ -202,9 +214,10 @@ public sealed class AudioManager
 
     private void ApplyVolume(MusicChannel c) => output.SetMusicVolume(c.Index, c.Gain * musicVolume);
 
-    private void Start(SoundClip clip)
+    private void Start(SoundClip clip, float volume, float pitch)
     {
-        if (sfxVolume > 0f) output.PlayClip(clip.Handle, sfxVolume);
+        float v = sfxVolume * Math.Clamp(volume, 0f, 1f);
+        if (v > 0f) output.PlayClip(clip.Handle, v, pitch);
     }
 
     private SoundClip? Resolve(string name)

@@ -11,6 +11,7 @@ public sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
     /// <summary>Frames per stream sub-buffer (about 93 ms): two are queued, so a frame hitch never starves music.</summary>
     private const int StreamFrames = 4096;
     private const int MaxVoicesPerClip = 6;
+    private const int EagerSoundSeconds = 10;
 
     private readonly List<Clip> clips = new();
     private readonly Channel[] channels = [new(), new()];
@@ -37,20 +38,11 @@ public sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
     public int LoadClip(string name, short[] samples, int sampleRate)
     {
         if (closed || samples.Length == 0) return 0;
-        // UnloadWave frees Data with Raylib's allocator, so the copy must come from MemAlloc.
-        var data = (short*)Raylib.MemAlloc((uint)(samples.Length * sizeof(short)));
-        samples.AsSpan().CopyTo(new Span<short>(data, samples.Length));
-        var wave = new Wave
-        {
-            SampleCount = (uint)samples.Length,
-            SampleRate = (uint)sampleRate,
-            SampleSize = 16,
-            Channels = 1,
-            Data = data,
-        };
-        var sound = Raylib.LoadSoundFromWave(wave);
-        Raylib.UnloadWave(wave);
-        clips.Add(new Clip(name, sound, samples, sampleRate));
+        var clip = new Clip(name, samples, sampleRate);
+        // Effects are ready to play at once; long clips (music) usually only stream, so their Sound waits
+        // until someone plays them as an effect.
+        if (samples.Length < EagerSoundSeconds * sampleRate) clip.EnsureSound();
+        clips.Add(clip);
         return clips.Count;
     }
 
@@ -58,6 +50,7 @@ public sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
     {
         var clip = Find(handle);
         if (clip is null) return;
+        clip.EnsureSound();
         var voice = clip.FreeVoice();
         Raylib.SetSoundVolume(voice, volume);
         Raylib.SetSoundPitch(voice, pitch);
@@ -152,14 +145,32 @@ public sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
         closed = true;
     }
 
-    private sealed class Clip(string name, Sound sound, short[] samples, int sampleRate)
+    private sealed class Clip(string name, short[] samples, int sampleRate)
     {
         private int nextSteal;
         public string Name { get; } = name;
         public short[] Samples { get; } = samples;
         public int SampleRate { get; } = sampleRate;
         /// <summary>The sound itself first, then aliases sharing its samples.</summary>
-        public List<Sound> Voices { get; } = [sound];
+        public List<Sound> Voices { get; } = new();
+
+        public void EnsureSound()
+        {
+            if (Voices.Count > 0) return;
+            // UnloadWave frees Data with Raylib's allocator, so the copy must come from MemAlloc.
+            var data = (short*)Raylib.MemAlloc((uint)(Samples.Length * sizeof(short)));
+            Samples.AsSpan().CopyTo(new Span<short>(data, Samples.Length));
+            var wave = new Wave
+            {
+                SampleCount = (uint)Samples.Length,
+                SampleRate = (uint)SampleRate,
+                SampleSize = 16,
+                Channels = 1,
+                Data = data,
+            };
+            Voices.Add(Raylib.LoadSoundFromWave(wave));
+            Raylib.UnloadWave(wave);
+        }
 
         public Sound FreeVoice()
         {
@@ -179,6 +190,8 @@ public sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
 
         public void Unload()
         {
+            if (Voices.Count == 0) return;
+            foreach (var v in Voices) Raylib.StopSound(v);
             for (int i = Voices.Count - 1; i >= 1; i--) Raylib.UnloadSoundAlias(Voices[i]);
             Raylib.UnloadSound(Voices[0]);
             Voices.Clear();
