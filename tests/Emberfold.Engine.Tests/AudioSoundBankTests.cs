@@ -39,7 +39,6 @@ public class AudioSoundBankTests
     [Fact]
     public void Every_shipped_recipe_loads_within_range_and_music_loops_seamlessly()
     {
-        var log = CaptureLog(() => { });
         var bank = SoundBank.Load(ShippedSoundFolder(), new RecordingAudio());
         Assert.Equal(0, bank.SkippedCount);
         string[] expected =

@@ -12,6 +12,7 @@ public static class Synth
     /// <summary>Echo repeats quieter than this (−40 dB) are not part of the tail.</summary>
     public const float EchoFloor = 0.01f;
     public const float MaxEchoTail = 4f;
+    public const float MaxEffectSeconds = 60f;
     private const float ClipKnee = 0.8f;
     private const int EndFadeSamples = 256;
 
@@ -63,7 +64,8 @@ public static class Synth
         if (recipe.Layers.Count == 0) throw new FormatException("a recipe needs at least one layer");
         bool oneShot = noteSeconds is null || recipe.Duration > 0f;
         float body = oneShot ? BodySeconds(recipe) : NoteBody(recipe, noteSeconds!.Value);
-        if (body <= 0f) throw new FormatException("the sound has no length");
+        if (!(body > 0f)) throw new FormatException("the sound has no length");
+        if (body > MaxEffectSeconds) throw new FormatException($"a sound lasts at most {MaxEffectSeconds} s");
         var buffer = new float[Samples(body + EchoTail(recipe.Echo))];
         for (int li = 0; li < recipe.Layers.Count; li++)
         {
@@ -104,6 +106,7 @@ public static class Synth
     internal static void ApplyEcho(float[] buffer, SynthEcho? echo, int passes)
     {
         if (echo is null || echo.Mix <= 0f || echo.Delay <= 0f) return;
+        if (echo.Delay > MaxEchoTail) throw new FormatException($"an echo delay is at most {MaxEchoTail} s");
         int delay = Math.Max(1, (int)MathF.Round(echo.Delay * SampleRate));
         float feedback = ClampFeedback(echo.Feedback), mix = echo.Mix;
         var line = new float[delay];

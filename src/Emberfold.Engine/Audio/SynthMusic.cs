@@ -8,6 +8,8 @@ namespace Emberfold.Engine;
 /// </summary>
 public static class SynthMusic
 {
+    public const double MaxLoopSeconds = 600;
+
     /// <summary>Loop length in seconds: bars × beats per bar × 60 / tempo.</summary>
     public static double LoopSeconds(MusicRecipe recipe) => recipe.Bars * recipe.BeatsPerBar * 60.0 / recipe.Tempo;
 
@@ -17,6 +19,7 @@ public static class SynthMusic
     {
         if (recipe.Tempo <= 0f || recipe.Bars <= 0 || recipe.BeatsPerBar <= 0) throw new FormatException("tempo, bars and beatsPerBar must be positive");
         if (recipe.Voices.Count == 0) throw new FormatException("music needs at least one voice");
+        if (LoopSeconds(recipe) > MaxLoopSeconds) throw new FormatException($"a music loop lasts at most {MaxLoopSeconds} s");
         int loop = LoopSamples(recipe);
         int key = SynthNotes.PitchClass(recipe.Key);
         IReadOnlyList<int> scale = recipe.ScaleSteps is { Count: > 0 } custom ? custom : SynthNotes.ScaleSteps(recipe.Scale);
