@@ -9,7 +9,8 @@ namespace Emberfold.Engine;
 /// </summary>
 public sealed class SoundBank
 {
-    private static readonly ConcurrentDictionary<string, short[]> RenderCache = new(StringComparer.Ordinal);
+    // Lazy, so worlds loading side by side render a recipe once rather than each on its own.
+    private static readonly ConcurrentDictionary<string, Lazy<short[]>> RenderCache = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SoundClip> clips = new(StringComparer.Ordinal);
     private readonly Dictionary<string, PlaylistRecipe> playlists = new(StringComparer.Ordinal);
 
@@ -64,7 +65,7 @@ public sealed class SoundBank
             {
                 var file = SoundRecipeFile.Parse(name, json);
                 if (file.Kind != SoundKind.Playlist)
-                    pcm[i] = RenderCache.GetOrAdd(file.Kind + "\n" + json, _ => file.Render());
+                    pcm[i] = RenderCache.GetOrAdd(file.Kind + "\n" + json, _ => new Lazy<short[]>(file.Render)).Value;
                 parsed[i] = file;
             }
             catch (Exception e) when (e is FormatException or ArgumentException or OverflowException)
