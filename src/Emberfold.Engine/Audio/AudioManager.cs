@@ -93,8 +93,12 @@ public sealed class AudioManager
     }
 
     /// <summary>Defines (or replaces) a playlist in code; recipe files can define them too.</summary>
-    public void DefinePlaylist(string name, IEnumerable<string> tracks, float crossFadeSeconds = 1f) =>
-        playlists[name] = new PlaylistRecipe { Playlist = tracks.ToList(), CrossFade = crossFadeSeconds };
+    public void DefinePlaylist(string name, IEnumerable<string> tracks, float crossFadeSeconds = 1f)
+    {
+        var list = tracks.ToList();
+        if (list.Count == 0) throw new ArgumentException("A playlist needs at least one track.", nameof(tracks));
+        playlists[name] = new PlaylistRecipe { Playlist = list, CrossFade = crossFadeSeconds };
+    }
 
     /// <summary>
     /// Cross-fades to a track, or to the first track of a playlist, which then moves to its next track each
