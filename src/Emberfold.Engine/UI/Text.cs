@@ -1,0 +1,189 @@
+using System.Numerics;
+
+namespace Emberfold.Engine;
+
+public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
+public enum HorizontalWrapMode { Wrap, Overflow }
+public enum VerticalWrapMode { Truncate, Overflow }
+public enum TextEffect { None, Shadow, Outline }
+
+/// <summary>
+/// An interface label. Sizes are canvas units; the font defaults to the world's <see cref="FontSet"/>
+/// (bold runs use its bold face). With a <see cref="TermKey"/> the content is the localised term, read again
+/// whenever the localizer re-localises. <see cref="VisibleCharacters"/> limits how many displayed characters
+/// (tags excluded, spaces included) are drawn, for typewriter reveals.
+/// </summary>
+public sealed class Text : Graphic
+{
+    private readonly List<StyledChar> chars = new();
+    private readonly TextLayout layout = new();
+    private readonly TextLayout measure = new();
+    private readonly List<(PlacedGlyph glyph, Vector2 pen)> visibleGlyphs = new();
+    private string content = "";
+    private string? termKey;
+    private ILocalizer? subscribed;
+    private bool dirty = true;
+    private (Vector2 size, Font? regular, Font? bold) layoutKey;
+    private float fittedSize;
+
+    /// <summary>The string shown (with rich-text tags when <see cref="RichText"/> is on).</summary>
+    public string Content { get => content; set { value ??= ""; if (value != content) { content = value; dirty = true; } } }
+    public Font? Font { get => font; set { font = value; dirty = true; } }
+    public Font? BoldFont { get => boldFont; set { boldFont = value; dirty = true; } }
+    public float FontSize { get => fontSize; set { fontSize = value; dirty = true; } }
+    public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
+    public HorizontalWrapMode HorizontalOverflow { get => hWrap; set { hWrap = value; dirty = true; } }
+    public VerticalWrapMode VerticalOverflow { get => vWrap; set { vWrap = value; dirty = true; } }
+    /// <summary>Picks the biggest whole size between <see cref="MinSize"/> and <see cref="MaxSize"/> that fits.</summary>
+    public bool BestFit { get => bestFit; set { bestFit = value; dirty = true; } }
+    public int MinSize { get => minSize; set { minSize = value; dirty = true; } }
+    public int MaxSize { get => maxSize; set { maxSize = value; dirty = true; } }
+    public float LineSpacing { get => lineSpacing; set { lineSpacing = value; dirty = true; } }
+    public bool RichText { get => rich; set { rich = value; dirty = true; } }
+    /// <summary>How many displayed characters to draw; -1 draws them all.</summary>
+    public int VisibleCharacters { get; set; } = -1;
+    public TextEffect Effect { get; set; }
+    public Color EffectColor { get; set; } = new(0, 0, 0, 0.5f);
+    public Vector2 EffectDistance { get; set; } = new(1, -1);
+
+    private Font? font, boldFont;
+    private float fontSize = 32, lineSpacing = 1;
+    private HorizontalWrapMode hWrap;
+    private VerticalWrapMode vWrap;
+    private bool bestFit, rich = true;
+    private int minSize = 10, maxSize = 40;
+
+    /// <summary>Localisation key; the content becomes its term (or the key itself when the term is unknown).</summary>
+    public string? TermKey
+    {
+        get => termKey;
+        set { termKey = value; Relocalize(); }
+    }
+
+    /// <summary>Number of displayed characters (what <see cref="VisibleCharacters"/> counts).</summary>
+    public int CharacterCount { get { Refresh(); return chars.Count; } }
+    /// <summary>The size drawn after best fit.</summary>
+    public float ResolvedFontSize { get { Refresh(); return fittedSize; } }
+    public TextLayout Layout { get { Refresh(); return layout; } }
+
+    /// <summary>Width of the content on one line per paragraph, unwrapped.</summary>
+    public float PreferredWidth => Measure(float.PositiveInfinity).Width;
+    /// <summary>Height of the content wrapped to the current width.</summary>
+    public float PreferredHeight => Measure(hWrap == HorizontalWrapMode.Wrap ? RectTransform.Rect.Width : float.PositiveInfinity).Height;
+
+    public Font? ResolvedFont => font ?? World.Services.Get<FontSet>()?.Regular;
+    private Font? ResolvedBold => boldFont ?? World.Services.Get<FontSet>()?.Bold ?? ResolvedFont;
+
+    protected internal override void OnEnable() => Relocalize();
+
+    protected internal override void OnDisable()
+    {
+        if (subscribed is not null) subscribed.Relocalized -= Relocalize;
+        subscribed = null;
+    }
+
+    private void Relocalize()
+    {
+        if (GameObject is null) return;
+        var loc = World.Services.Get<ILocalizer>();
+        if (loc != subscribed && IsActiveAndEnabled)
+        {
+            if (subscribed is not null) subscribed.Relocalized -= Relocalize;
+            if (loc is not null) loc.Relocalized += Relocalize;
+            subscribed = loc;
+        }
+        if (termKey is not null) Content = loc?.GetTerm(termKey) ?? termKey;
+    }
+
+    private TextLayout Measure(float width)
+    {
+        Refresh();
+        var regular = ResolvedFont;
+        if (regular is null) return measure;
+        measure.Build(chars, regular, ResolvedBold!, fittedSize, fittedSize / fontSize, lineSpacing, width);
+        return measure;
+    }
+
+    /// <summary>Rebuilds the layout when the content, the style, the fonts or the rectangle changed.</summary>
+    private void Refresh()
+    {
+        if (termKey is not null && World.Services.Get<ILocalizer>() != subscribed) Relocalize();
+        var regular = ResolvedFont;
+        var bold = ResolvedBold;
+        var size = RectTransform.Rect.Size;
+        if (!dirty && layoutKey == (size, regular, bold)) return;
+        dirty = false;
+        layoutKey = (size, regular, bold);
+        chars.Clear();
+        global::Emberfold.Engine.RichText.Parse(content, rich, chars);
+        fittedSize = fontSize;
+        if (regular is null || bold is null) return;
+        float wrap = hWrap == HorizontalWrapMode.Wrap ? size.X : float.PositiveInfinity;
+        if (bestFit)
+        {
+            int lo = Math.Min(minSize, maxSize), hi = Math.Max(minSize, maxSize);
+            while (lo < hi)
+            {
+                int mid = (lo + hi + 1) / 2;
+                layout.Build(chars, regular, bold, mid, mid / fontSize, lineSpacing, wrap);
+                if (layout.Width <= size.X + 1e-3f && layout.Height <= size.Y + 1e-3f) lo = mid; else hi = mid - 1;
+            }
+            fittedSize = lo;
+        }
+        layout.Build(chars, regular, bold, fittedSize, fittedSize / fontSize, lineSpacing, wrap);
+    }
+
+    /// <summary>Offset from the rectangle's top-left to the block and to one line's start.</summary>
+    private (float x, float y) LineOrigin(RectF rect, in TextLine line)
+    {
+        int col = (int)Alignment % 3, row = (int)Alignment / 3;
+        float x = rect.XMin + (rect.Width - line.Width) * col * 0.5f;
+        float y = rect.YMax - (rect.Height - layout.Height) * row * 0.5f;
+        return (x, y);
+    }
+
+    private bool LineShown(RectF rect, in TextLine line) =>
+        vWrap == VerticalWrapMode.Overflow || line.Top - line.Height >= -rect.Height - 1e-3f;
+
+    /// <summary>Where the caret sits before displayed character <paramref name="index"/>: the bottom of its
+    /// line in local units, and the line height.</summary>
+    public (Vector2 bottom, float height) GetCaretPosition(int index)
+    {
+        Refresh();
+        var rect = RectTransform.Rect;
+        if (layout.Lines.Count == 0) return (new Vector2(rect.XMin, rect.YMax - fittedSize), fittedSize);
+        int lineIndex = layout.Lines.Count - 1;
+        for (int i = 0; i < layout.Lines.Count; i++)
+            if (index < layout.Lines[i].End || (index == layout.Lines[i].End && i == layout.Lines.Count - 1)) { lineIndex = i; break; }
+        var line = layout.Lines[lineIndex];
+        float penX = line.Width;
+        foreach (var g in layout.Glyphs)
+            if (g.Line == lineIndex && g.Index >= index) { penX = g.X; break; }
+        if (index >= line.End) penX = line.Width;
+        var (x, y) = LineOrigin(rect, line);
+        return (new Vector2(x + penX, y + line.Top - line.Height), line.Height);
+    }
+
+    public override void Draw(DrawContext context) => TextMesh.Draw(this, context);
+
+    /// <summary>The glyphs to draw now with their pen positions (local units, baseline).</summary>
+    internal List<(PlacedGlyph glyph, Vector2 pen)> VisibleGlyphs()
+    {
+        Refresh();
+        visibleGlyphs.Clear();
+        var rect = RectTransform.Rect;
+        int visible = VisibleCharacters < 0 ? int.MaxValue : VisibleCharacters;
+        var glyphList = layout.Glyphs;
+        for (int i = 0; i < glyphList.Count; i++)
+        {
+            var g = glyphList[i];
+            if (g.Index >= visible) break;
+            var line = layout.Lines[g.Line];
+            if (!LineShown(rect, line)) continue;
+            if (g.Glyph.Source.Width <= 0 || g.Glyph.Source.Height <= 0) continue;
+            var (x, y) = LineOrigin(rect, line);
+            visibleGlyphs.Add((g, new Vector2(x + g.X, y + g.Baseline)));
+        }
+        return visibleGlyphs;
+    }
+}
