@@ -15,9 +15,6 @@ public sealed class EventSystem : Component
     private readonly List<GameObject> enterChain = new();
     private readonly List<GameObject> newChain = new();
     private readonly List<(Canvas canvas, int order)> canvasOrder = new();
-    private int hoverFrame = -1;
-    private Vector2 hoverPosition;
-    private GameObject? uiHit;
     private GameObject? hovered;
     private GameObject? dragObject;
     private bool eligibleForClick;
@@ -35,15 +32,9 @@ public sealed class EventSystem : Component
     public static EventSystem? Current(World world) =>
         world.Services.Get<EventSystem>() is { IsActiveAndEnabled: true } es ? es : null;
 
-    /// <summary>True when the pointer is over an interface element that takes the pointer.</summary>
-    public bool IsPointerOverInterface
-    {
-        get
-        {
-            RefreshInterfaceHit(World.Input.MousePosition);
-            return uiHit is not null;
-        }
-    }
+    /// <summary>True when the pointer is over an interface element that takes the pointer (asked afresh
+    /// each time, so it sees interface changes made earlier in the frame).</summary>
+    public bool IsPointerOverInterface => RaycastInterface(World.Input.MousePosition) is not null;
 
     protected internal override void Awake() => World.Services.Set(this);
 
@@ -83,20 +74,11 @@ public sealed class EventSystem : Component
         PointerRouting.Send<ISelectHandler, int>(go, 0, static (h, _) => h.OnSelect());
     }
 
-    private void RefreshInterfaceHit(Vector2 screen)
-    {
-        if (hoverFrame == World.Time.FrameCount && hoverPosition == screen) return;
-        hoverFrame = World.Time.FrameCount;
-        hoverPosition = screen;
-        uiHit = RaycastInterface(screen);
-    }
-
     protected internal override void Update()
     {
         var input = World.Input;
         var screen = input.MousePosition;
-        RefreshInterfaceHit(screen);
-        var target = uiHit;
+        var target = RaycastInterface(screen);
         var worldPoint = Vector3.Zero;
         if (target is null) target = World.Physics.PickTop(screen, out worldPoint);
 

@@ -108,7 +108,8 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
 
     public void OnBeginDrag(PointerEventData e)
     {
-        if (Content is null || !Canvas.ScreenToLocal(View, e.Position, out pointerStart)) return;
+        // From the press point, so the content stays under the finger across the drag threshold.
+        if (Content is null || !Canvas.ScreenToLocal(View, e.PressPosition, out pointerStart)) return;
         contentStart = Content.AnchoredPosition;
         dragging = true;
     }

@@ -79,7 +79,8 @@ public class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, 
         {
             fadeFrom = instant ? ColorFor(state) : g.Tint;
             fadeTo = ColorFor(state);
-            fadeTime = 0f;
+            // The fade starts moving in the frame the state changes.
+            fadeTime = instant ? 0f : World.Time.UnscaledDeltaTime;
             shownState = state;
             tintStarted = true;
         }
