@@ -36,7 +36,7 @@ public class UIEventTests
     }
 
     [Theory]
-    [InlineData(0, 0, "front", "front")]        // later sibling over earlier
+    [InlineData(0, 0, "front", "back")]         // later sibling over earlier
     [InlineData(300, 0, "badge", "badge")]      // higher sort order over a later canvas
     [InlineData(500, 300, "back", "back")]
     [InlineData(-400, -40, "item", "item")]     // inside the mask
@@ -47,10 +47,9 @@ public class UIEventTests
         s.Ui.Frame();
         Assert.Equal(top, s.Hit(x, y));
         s.FrontGroup.BlocksRaycasts = false;
-        Assert.Equal(withFrontPassThrough == "front" ? "back" : withFrontPassThrough, s.Hit(x, y));
+        Assert.Equal(withFrontPassThrough, s.Hit(x, y));
         s.FrontGroup.BlocksRaycasts = true;
         s.Front.RaycastTarget = false;
-        s.Front.GetComponent<Image>();
         // The front object has a second image, so it still takes the pointer with one of them switched off.
         Assert.Equal(top, s.Hit(x, y));
     }

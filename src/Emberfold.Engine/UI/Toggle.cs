@@ -8,10 +8,11 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 {
     private bool isOn;
     private ToggleGroup? group;
+    private Graphic? checkmark;
 
     public event Action<bool>? OnValueChanged;
     /// <summary>Shown while the toggle is on.</summary>
-    public Graphic? Checkmark { get; set; }
+    public Graphic? Checkmark { get => checkmark; set { checkmark = value; ShowCheckmark(); } }
 
     public bool IsOn { get => isOn; set => Set(value, notify: true); }
 
@@ -43,7 +44,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     private void ShowCheckmark()
     {
-        if (Checkmark is not null) Checkmark.Enabled = isOn;
+        if (checkmark is not null) checkmark.Enabled = isOn;
     }
 
     protected internal override void OnEnable()
