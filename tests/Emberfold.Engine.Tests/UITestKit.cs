@@ -139,9 +139,9 @@ internal sealed class UiFixture : IDisposable
 /// <summary>A font with fixed advances (pixel size 10, every glyph 10 px wide) over a blank texture.</summary>
 internal static class FakeFont
 {
-    public static Font Make(World world, string name = "fake", float advance = 10)
+    public static Font Make(World world, string name = "fake", int texture = -1, float advance = 10)
     {
-        int tex = world.Rendering.Textures.Add(new ImageData(100, 100));
+        int tex = texture >= 0 ? texture : world.Rendering.Textures.Add(new ImageData(100, 100));
         var font = new Font(name, 10, 8, 2, 12, tex);
         for (int cp = 32; cp < 127; cp++) font.AddGlyph(cp, Glyph(cp == ' ' ? 0 : 8, advance));
         foreach (char c in "日本語のテキスト漢字、。「」ー") font.AddGlyph(c, Glyph(8, advance));

@@ -100,7 +100,7 @@ public sealed class Text : Graphic
         Refresh();
         var regular = ResolvedFont;
         if (regular is null) return measure;
-        measure.Build(chars, regular, ResolvedBold!, fittedSize, fittedSize / fontSize, lineSpacing, width);
+        measure.Build(chars, regular, ResolvedBold!, fontSize, fittedSize / fontSize, lineSpacing, width);
         return measure;
     }
 
@@ -125,12 +125,12 @@ public sealed class Text : Graphic
             while (lo < hi)
             {
                 int mid = (lo + hi + 1) / 2;
-                layout.Build(chars, regular, bold, mid, mid / fontSize, lineSpacing, wrap);
+                layout.Build(chars, regular, bold, fontSize, mid / fontSize, lineSpacing, wrap);
                 if (layout.Width <= size.X + 1e-3f && layout.Height <= size.Y + 1e-3f) lo = mid; else hi = mid - 1;
             }
             fittedSize = lo;
         }
-        layout.Build(chars, regular, bold, fittedSize, fittedSize / fontSize, lineSpacing, wrap);
+        layout.Build(chars, regular, bold, fontSize, fittedSize / fontSize, lineSpacing, wrap);
     }
 
     /// <summary>Offset from the rectangle's top-left to the block and to one line's start.</summary>
