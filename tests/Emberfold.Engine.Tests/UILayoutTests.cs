@@ -97,6 +97,47 @@ public class UILayoutTests
         AssertRect(new RectF(683 - 50, 384 - 50, 50, 50), ui.Draw().Bounds());
     }
 
+    [Fact]
+    public void Groups_fade_masks_clip_and_override_canvases_draw_on_top()
+    {
+        using var ui = new UiFixture(2732, 1536);     // 2 pixels a unit
+        var panel = ui.Panel(ui.Canvas.GameObject, "panel", -400, 0, 100, 100);
+        panel.Color = new Color(1, 1, 1, 0.8f);
+        panel.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        panel.AddComponent<Mask>();
+        var inner = ui.Panel(panel.GameObject, "inner", 0, 0, 300, 300);
+        inner.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        var popupGo = new GameObject(ui.World, "popup", ui: true);
+        popupGo.SetParent(panel.GameObject, false);
+        popupGo.RectTransform.Stretch();
+        popupGo.AddComponent<Image>();
+        var popup = popupGo.AddComponent<Canvas>();
+        popup.OverrideSorting = true;
+        popup.SortOrder = 10;
+        var later = ui.AddCanvas("later", 1);
+        var laterImage = ui.Panel(later.GameObject, "later", -400, 0, 50, 50);
+        laterImage.Color = Color.Red;
+        ui.Frame();
+
+        var d = ui.Draw();
+        Assert.Equal(4, d.Calls.Count);
+        Assert.Equal(0.4f, d.Calls[0].vertices[0].Color.A, 3);          // panel: 0.8 × its group
+        Assert.Equal(0.25f, d.Calls[1].vertices[0].Color.A, 3);         // inner: both groups
+        // The inner image is clipped to the panel: a scissor of 200 × 200 pixels around (-400, 0).
+        var clip = d.Scissors.First(s => s is not null)!.Value;
+        AssertRect(new RectF(1366 - 900, 768 - 100, 200, 200), clip);
+        Assert.Null(d.Scissors[^1]);
+        // The popup keeps the alpha of the groups above it but draws after the sort-order-1 canvas.
+        Assert.Equal(Color.Red, d.Calls[2].vertices[0].Color);
+        Assert.Equal(0.5f, d.Calls[3].vertices[0].Color.A, 3);
+        Assert.Equal("popup", ui.Events.RaycastInterface(ui.ScreenOf(-400, 0))?.Name);
+        popup.OverrideSorting = false;
+        ui.Frame();
+        Assert.Equal("later", ui.Events.RaycastInterface(ui.ScreenOf(-400, 0))?.Name);
+        // Without override sorting it is drawn with its parent canvas, under the later one.
+        Assert.Equal(Color.Red, ui.Draw().Calls[3].vertices[0].Color);
+    }
+
     internal static void AssertRect(RectF expected, RectF actual)
     {
         Assert.Equal(expected.X, actual.X, 2);
