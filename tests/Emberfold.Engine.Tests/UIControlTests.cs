@@ -115,6 +115,10 @@ public class UIControlTests
         Assert.Equal("ab<b>", field.Content);     // shown as typed, never as rich text
         Assert.Equal(5, label.CharacterCount);
         Assert.False(hint.Enabled);
+        // The caret after the fifth character: 32 units each at the default size, from the box's left at -150.
+        var caret = label.Transform.Find("Caret")!;
+        Assert.Equal(10, caret.Position.X, 3);
+        Assert.Equal(20 - 38.4f, caret.Position.Y, 3);
         Type("z");                                // over the limit
         Key(Engine.Key.Backspace);
         Key(Engine.Key.Home);

@@ -96,13 +96,15 @@ public class UIEventTests
         var label = ui.Panel(image.GameObject, "label", 0, 0, 100, 40);
         int count = 0;
         button.OnClick += () => count++;
+        // Only the scroll-view case lets the list take drags; elsewhere the button is on its own.
+        scroll.Enabled = gesture == "dragged inside a scroll view";
         ui.Frame();
         switch (gesture)
         {
             case "down-up on it": ui.Click(10, 10); break;
             case "down on it, up away": ui.Down(10, 10); ui.MoveTo(500, 200); ui.Up(500, 200); break;
             case "down away, up on it": ui.Down(200, 200); ui.Up(10, 10); break;
-            case "down, out and back, up": scroll.Enabled = false; ui.Down(10, 10); ui.MoveTo(150, 10); ui.Up(10, 10); break;
+            case "down, out and back, up": ui.Down(10, 10); ui.MoveTo(150, 10); ui.Up(10, 10); break;
             case "down-up on its label": _ = label; ui.Click(0, 0); break;
             case "not interactable": button.Interactable = false; ui.Click(10, 10); break;
             case "group not interactable": view.AddComponent<CanvasGroup>().Interactable = false; ui.Click(10, 10); break;

@@ -12,10 +12,11 @@ public enum SliderDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom
 public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler
 {
     private float min, max = 1f, value;
+    private RectTransform? fillRect, handleRect;
 
     public event Action<float>? OnValueChanged;
-    public RectTransform? FillRect { get; set; }
-    public RectTransform? HandleRect { get; set; }
+    public RectTransform? FillRect { get => fillRect; set { fillRect = value; UpdateVisuals(); } }
+    public RectTransform? HandleRect { get => handleRect; set { handleRect = value; UpdateVisuals(); } }
     public SliderDirection Direction { get; set; } = SliderDirection.LeftToRight;
     public bool WholeNumbers { get; set; }
 
