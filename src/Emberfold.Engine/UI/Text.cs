@@ -25,33 +25,39 @@ public sealed class Text : Graphic
     private bool dirty = true;
     private (Vector2 size, Font? regular, Font? bold) layoutKey;
     private float fittedSize;
-
-    /// <summary>The string shown (with rich-text tags when <see cref="RichText"/> is on).</summary>
-    public string Content { get => content; set { value ??= ""; if (value != content) { content = value; dirty = true; } } }
-    public Font? Font { get => font; set { font = value; dirty = true; } }
-    public Font? BoldFont { get => boldFont; set { boldFont = value; dirty = true; } }
-    public float FontSize { get => fontSize; set { fontSize = value; dirty = true; } }
-    public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
-    public HorizontalWrapMode HorizontalOverflow { get => hWrap; set { hWrap = value; dirty = true; } }
-    public VerticalWrapMode VerticalOverflow { get => vWrap; set { vWrap = value; dirty = true; } }
-    /// <summary>Picks the biggest whole size between <see cref="MinSize"/> and <see cref="MaxSize"/> that fits.</summary>
-    public bool BestFit { get => bestFit; set { bestFit = value; dirty = true; } }
-    public int MinSize { get => minSize; set { minSize = value; dirty = true; } }
-    public int MaxSize { get => maxSize; set { maxSize = value; dirty = true; } }
-    public float LineSpacing { get => lineSpacing; set { lineSpacing = value; dirty = true; } }
-    public bool RichText { get => rich; set { rich = value; dirty = true; } }
-    /// <summary>How many displayed characters to draw; -1 draws them all.</summary>
-    public int VisibleCharacters { get; set; } = -1;
-    public TextEffect Effect { get; set; }
-    public Color EffectColor { get; set; } = new(0, 0, 0, 0.5f);
-    public Vector2 EffectDistance { get; set; } = new(1, -1);
-
     private Font? font, boldFont;
     private float fontSize = 32, lineSpacing = 1;
     private HorizontalWrapMode hWrap;
     private VerticalWrapMode vWrap;
     private bool bestFit, rich = true;
     private int minSize = 10, maxSize = 40;
+
+    /// <summary>The string shown (with rich-text tags when <see cref="RichText"/> is on).</summary>
+    public string Content { get => content; set { value ??= ""; if (value != content) { content = value; dirty = true; } } }
+    public Font? Font { get => font; set => Change(ref font, value); }
+    public Font? BoldFont { get => boldFont; set => Change(ref boldFont, value); }
+    public float FontSize { get => fontSize; set => Change(ref fontSize, value); }
+    public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
+    public HorizontalWrapMode HorizontalOverflow { get => hWrap; set => Change(ref hWrap, value); }
+    public VerticalWrapMode VerticalOverflow { get => vWrap; set => Change(ref vWrap, value); }
+    /// <summary>Picks the biggest whole size between <see cref="MinSize"/> and <see cref="MaxSize"/> that fits.</summary>
+    public bool BestFit { get => bestFit; set => Change(ref bestFit, value); }
+    public int MinSize { get => minSize; set => Change(ref minSize, value); }
+    public int MaxSize { get => maxSize; set => Change(ref maxSize, value); }
+    public float LineSpacing { get => lineSpacing; set => Change(ref lineSpacing, value); }
+    public bool RichText { get => rich; set => Change(ref rich, value); }
+    /// <summary>How many displayed characters to draw; -1 draws them all.</summary>
+    public int VisibleCharacters { get; set; } = -1;
+    public TextEffect Effect { get; set; }
+    public Color EffectColor { get; set; } = new(0, 0, 0, 0.5f);
+    public Vector2 EffectDistance { get; set; } = new(1, -1);
+
+    private void Change<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        dirty = true;
+    }
 
     /// <summary>Localisation key; the content becomes its term (or the key itself when the term is unknown).</summary>
     public string? TermKey
@@ -157,8 +163,9 @@ public sealed class Text : Graphic
             if (index < layout.Lines[i].End || (index == layout.Lines[i].End && i == layout.Lines.Count - 1)) { lineIndex = i; break; }
         var line = layout.Lines[lineIndex];
         float penX = line.Width;
-        foreach (var g in layout.Glyphs)
-            if (g.Line == lineIndex && g.Index >= index) { penX = g.X; break; }
+        var glyphList = layout.Glyphs;
+        for (int i = 0; i < glyphList.Count; i++)
+            if (glyphList[i].Line == lineIndex && glyphList[i].Index >= index) { penX = glyphList[i].X; break; }
         if (index >= line.End) penX = line.Width;
         var (x, y) = LineOrigin(rect, line);
         return (new Vector2(x + penX, y + line.Top - line.Height), line.Height);
