@@ -138,6 +138,14 @@ public class UIControlTests
         Type("x");
         Assert.Equal("aQ<!b", field.Content);
 
+        // A held Backspace deletes once, then repeats after half a second.
+        field.ActivateInputField();
+        ui.World.Input.ScriptKey(Engine.Key.Backspace, true);
+        for (int i = 0; i < 15; i++) ui.Frame();
+        Assert.Equal("aQ<!", field.Content);
+        for (int i = 0; i < 60; i++) ui.Frame();
+        Assert.Equal("", field.Content);
+
         void Type(string s)
         {
             ui.World.Input.ScriptText(s);

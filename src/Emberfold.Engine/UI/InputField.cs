@@ -13,6 +13,11 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler
     private int caret;
     private double blinkStart;
     private Image? caretImage;
+    private Key repeatKey;
+    private double repeatAt;
+
+    /// <summary>Seconds a held editing key waits before it repeats, and between repeats.</summary>
+    public const float RepeatDelay = 0.5f, RepeatInterval = 0.05f;
 
     public event Action<string>? OnValueChanged;
     public event Action<string>? OnEndEdit;
@@ -97,14 +102,29 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler
         var input = World.Input;
         foreach (char ch in input.InputString)
             if (ch >= ' ' && ch != 127) Insert(ch);
-        if (input.GetKeyDown(Key.Backspace) && caret > 0) Remove(caret - 1);
-        if (input.GetKeyDown(Key.Delete) && caret < content.Length) Remove(caret);
+        if (Pressed(input, Key.Backspace) && caret > 0) Remove(caret - 1);
+        if (Pressed(input, Key.Delete) && caret < content.Length) Remove(caret);
         if (input.GetKeyDown(Key.Home)) CaretPosition = 0;
         if (input.GetKeyDown(Key.End)) CaretPosition = content.Length;
-        if (input.GetKeyDown(Key.Left)) CaretPosition = caret - 1;
-        if (input.GetKeyDown(Key.Right)) CaretPosition = caret + 1;
+        if (Pressed(input, Key.Left)) CaretPosition = caret - 1;
+        if (Pressed(input, Key.Right)) CaretPosition = caret + 1;
         if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Escape)) { DeactivateInputField(); return; }
         ShowContent();
+    }
+
+    /// <summary>Pressed this frame, or held long enough to repeat.</summary>
+    private bool Pressed(InputState input, Key key)
+    {
+        double now = World.Time.UnscaledTime;
+        if (input.GetKeyDown(key))
+        {
+            repeatKey = key;
+            repeatAt = now + RepeatDelay;
+            return true;
+        }
+        if (repeatKey != key || !input.GetKey(key) || now < repeatAt) return false;
+        repeatAt += RepeatInterval;
+        return true;
     }
 
     private void Insert(char ch)
@@ -126,6 +146,7 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler
         if (TextComponent is not null)
         {
             TextComponent.RichText = false;
+            TextComponent.HorizontalOverflow = HorizontalWrapMode.Overflow;
             TextComponent.Content = content;
         }
         if (Placeholder is not null) Placeholder.Enabled = content.Length == 0;
