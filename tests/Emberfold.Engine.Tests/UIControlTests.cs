@@ -140,7 +140,7 @@ public class UIControlTests
 
         // A held Backspace deletes once, then repeats after half a second.
         field.ActivateInputField();
-        ui.World.Input.ScriptKey(Engine.Key.Backspace, true);
+        ui.HoldKey(Engine.Key.Backspace, true);
         for (int i = 0; i < 15; i++) ui.Frame();
         Assert.Equal("aQ<!", field.Content);
         for (int i = 0; i < 60; i++) ui.Frame();
@@ -148,15 +148,15 @@ public class UIControlTests
 
         void Type(string s)
         {
-            ui.World.Input.ScriptText(s);
+            ui.Typed(s);
             ui.Frame();
         }
 
         void Key(Key k)
         {
-            ui.World.Input.ScriptKey(k, true);
+            ui.HoldKey(k, true);
             ui.Frame();
-            ui.World.Input.ScriptKey(k, false);
+            ui.HoldKey(k, false);
             ui.Frame();
         }
     }
@@ -177,7 +177,7 @@ public class UIControlTests
         var content = UiFixture.Rect(view.GameObject, "content", new(0, 1), new(1, 1), Vector2.Zero, new(0, 2000), new(0.5f, 1));
         scroll.Content = content;
         ui.MoveTo(0, 0);
-        ui.World.Input.ScriptScroll(-notches);
+        ui.Wheel(-notches);
         ui.Frame();
         for (int i = 0; i < 120; i++) ui.Frame();
         Assert.Equal(expectedY, content.AnchoredPosition.Y, 1);

@@ -38,7 +38,8 @@ internal sealed class RecordingDevice(int width, int height) : IGraphicsDevice
     }
 }
 
-/// <summary>A headless world with one canvas and an event system, at a chosen window size.</summary>
+/// <summary>A headless world with one canvas and an event system, at a chosen window size. Every scripted
+/// input goes through the helpers here.</summary>
 internal sealed class UiFixture : IDisposable
 {
     private readonly World.Scope scope;
@@ -122,6 +123,11 @@ internal sealed class UiFixture : IDisposable
         World.Input.ScriptButton(0, false);
         Frame();
     }
+
+    /// <summary>Characters typed before the next frame.</summary>
+    public void Typed(string text) => World.Input.ScriptText(text);
+    public void HoldKey(Key key, bool held) => World.Input.ScriptKey(key, held);
+    public void Wheel(float notches) => World.Input.ScriptScroll(notches);
 
     public void Click(float x, float y)
     {

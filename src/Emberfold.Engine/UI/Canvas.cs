@@ -16,11 +16,16 @@ public sealed class Canvas : Component, ICanvasRenderer
 
     private readonly List<RectF> scissors = new();
     private bool registered;
+    private bool overrideSorting;
 
     public int SortOrder { get; set; }
     public Camera? RenderCamera { get; set; }
     /// <summary>For nested canvases: draw (and take the pointer) separately, at this canvas's sort order.</summary>
-    public bool OverrideSorting { get; set; }
+    public bool OverrideSorting
+    {
+        get => overrideSorting;
+        set { overrideSorting = value; if (GameObject is not null && IsActiveAndEnabled) SyncRegistration(); }
+    }
 
     public RectTransform RectTransform => GameObject.RectTransform;
 
@@ -125,6 +130,8 @@ public sealed class Canvas : Component, ICanvasRenderer
 
     public void DrawCanvas(DrawContext context)
     {
+        // Moved under another canvas since the last sync: that one draws it.
+        if (!DrawsAlone) return;
         context.View = View;
         scissors.Clear();
         float alpha = IsNested ? CanvasGroup.Resolve(Transform.Parent!.GameObject).alpha : 1f;
@@ -172,7 +179,7 @@ public sealed class Canvas : Component, ICanvasRenderer
     /// <summary>The top-most graphic under a canvas-space point that takes the pointer, or null.</summary>
     public Graphic? Raycast(Vector2 canvasPoint)
     {
-        if (!IsActiveAndEnabled) return null;
+        if (!IsActiveAndEnabled || !DrawsAlone) return null;
         bool blocks = !IsNested || CanvasGroup.Resolve(Transform.Parent!.GameObject).blocksRaycasts;
         if (!blocks) return null;
         Graphic? top = null;
