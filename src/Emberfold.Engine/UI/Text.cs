@@ -24,7 +24,7 @@ public sealed class Text : Graphic
     private ILocalizer? subscribed;
     private bool dirty = true;
     private (Vector2 size, Font? regular, Font? bold) layoutKey;
-    private float fittedSize;
+    private float fittedSize, shownHeight;
     private Font? font, boldFont;
     private float fontSize = 32, lineSpacing = 1;
     private HorizontalWrapMode hWrap;
@@ -137,6 +137,11 @@ public sealed class Text : Graphic
             fittedSize = lo;
         }
         layout.Build(chars, regular, bold, fontSize, fittedSize / fontSize, lineSpacing, wrap);
+        // Truncated lines take no room when the block is aligned.
+        shownHeight = 0;
+        var rect = new RectF(0, 0, size.X, size.Y);
+        for (int i = 0; i < layout.Lines.Count; i++)
+            if (LineShown(rect, layout.Lines[i])) shownHeight = MathF.Max(shownHeight, layout.Lines[i].Height - layout.Lines[i].Top);
     }
 
     /// <summary>Offset from the rectangle's top-left to the block and to one line's start.</summary>
@@ -144,7 +149,7 @@ public sealed class Text : Graphic
     {
         int col = (int)Alignment % 3, row = (int)Alignment / 3;
         float x = rect.XMin + (rect.Width - line.Width) * col * 0.5f;
-        float y = rect.YMax - (rect.Height - layout.Height) * row * 0.5f;
+        float y = rect.YMax - (rect.Height - shownHeight) * row * 0.5f;
         return (x, y);
     }
 
