@@ -23,7 +23,7 @@ public class FrameBenchmarks
         private static readonly WaitForSeconds Tenth = new(0.1f);
         public int Ticks;
 
-        protected override void Start() => StartRoutine(Run());
+        protected internal override void Start() => StartRoutine(Run());
 
         private IEnumerator Run()
         {

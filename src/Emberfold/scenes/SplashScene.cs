@@ -62,7 +62,7 @@ public static class SplashScene
         p.StartSpeed = new ParticleRange(20f, 55f);
         p.StartSize = new ParticleRange(5f, 14f);
         p.StartColor = new ParticleColorRange(Color.FromBytes(0xff, 0xc2, 0x5a), Color.FromBytes(0xf2, 0x56, 0x1c));
-        p.ColorOverLifetime = ParticleGradient.Through(Color.White.WithAlpha(0f), Color.White, Color.White.WithAlpha(0f));
+        p.ColorOverLifetime = ParticleGradient.Through(Color.White.WithAlpha(0f), Color.White, 0.3f, Color.White.WithAlpha(0f));
         p.Emit(30);
     }
 
@@ -83,7 +83,7 @@ public static class SplashScene
         p.StartSpeed = 0f;
         p.StartSize = new ParticleRange(10f, 22f);
         p.StartColor = Color.FromBytes(0xff, 0xf2, 0xc0);
-        p.ColorOverLifetime = ParticleGradient.Through(Color.White.WithAlpha(0f), Color.White, Color.White.WithAlpha(0f));
+        p.ColorOverLifetime = ParticleGradient.Through(Color.White.WithAlpha(0f), Color.White, 0.3f, Color.White.WithAlpha(0f));
         p.SizeOverLifetime = new ParticleSizeOverLifetime(0.4f, 1f, ParticleEase.OutQuad);
     }
 }

@@ -65,7 +65,7 @@ internal sealed unsafe class RaylibGraphics(TextureStore store) : IGraphicsDevic
     {
         fixed (byte* p = image.Pixels)
         {
-            var img = new Image
+            var img = new Raylib_cs.Image
             {
                 Data = p,
                 Width = image.Width,

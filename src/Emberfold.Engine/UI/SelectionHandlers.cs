@@ -1,0 +1,7 @@
+namespace Emberfold.Engine;
+
+/// <summary>Told when the event system makes this object the selected one (a click on it).</summary>
+public interface ISelectHandler { void OnSelect(); }
+
+/// <summary>Told when the selection moves away (a click elsewhere, or the selection was cleared).</summary>
+public interface IDeselectHandler { void OnDeselect(); }

@@ -1,0 +1,61 @@
+using System.Numerics;
+
+namespace Emberfold.Engine;
+
+/// <summary>
+/// Writes interface triangles into a rented vertex span: points in a graphic's local units go through
+/// model × view to window pixels; texture coordinates come from fractions of a sprite (0..1, y up).
+/// </summary>
+internal ref struct UIMesh
+{
+    private readonly Span<Vertex> vertices;
+    private readonly Matrix4x4 toPixels;
+    private readonly Color color;
+    private readonly float u0, vBottom, du, dv;
+
+    public int Count;
+
+    public UIMesh(DrawContext context, Sprite? sprite, Matrix4x4 model, Color color, int maxVertices)
+    {
+        vertices = context.Rent(maxVertices);
+        toPixels = model * context.View;
+        this.color = color.WithAlpha(color.A * context.Alpha);
+        var (a, vTop, b, vBot) = context.SpriteUv(sprite, new RectF(0, 0, 1, 1));
+        u0 = a; du = b - a; vBottom = vBot; dv = vTop - vBot;
+        Count = 0;
+    }
+
+    public readonly bool Visible => color.A > 0f;
+
+    /// <summary>One corner: local point and its fraction of the sprite.</summary>
+    private readonly Vertex V(Vector2 local, Vector2 frac)
+    {
+        var p = Vector3.Transform(new Vector3(local, 0), toPixels);
+        return new Vertex(new Vector2(p.X, p.Y), new Vector2(u0 + du * frac.X, vBottom + dv * frac.Y), color);
+    }
+
+    public void Triangle(Vector2 a, Vector2 fa, Vector2 b, Vector2 fb, Vector2 c, Vector2 fc)
+    {
+        if (Count + 3 > vertices.Length) return;
+        vertices[Count++] = V(a, fa);
+        vertices[Count++] = V(b, fb);
+        vertices[Count++] = V(c, fc);
+    }
+
+    /// <summary>A rectangle and the part of the sprite (fractions) it shows.</summary>
+    public void Quad(RectF local, RectF frac)
+    {
+        if (local.Width == 0 || local.Height == 0) return;
+        var bl = new Vector2(local.XMin, local.YMin); var tr = new Vector2(local.XMax, local.YMax);
+        var tl = new Vector2(local.XMin, local.YMax); var br = new Vector2(local.XMax, local.YMin);
+        var fbl = new Vector2(frac.XMin, frac.YMin); var ftr = new Vector2(frac.XMax, frac.YMax);
+        var ftl = new Vector2(frac.XMin, frac.YMax); var fbr = new Vector2(frac.XMax, frac.YMin);
+        Triangle(tl, ftl, bl, fbl, br, fbr);
+        Triangle(tl, ftl, br, fbr, tr, ftr);
+    }
+
+    public readonly void Submit(DrawContext context, int textureId)
+    {
+        if (Count > 0) context.Device.DrawTriangles(textureId, vertices[..Count]);
+    }
+}
