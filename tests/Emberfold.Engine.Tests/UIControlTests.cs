@@ -145,6 +145,17 @@ public class UIControlTests
         Assert.Equal("aQ<!", field.Content);
         for (int i = 0; i < 60; i++) ui.Frame();
         Assert.Equal("", field.Content);
+        ui.HoldKey(Engine.Key.Backspace, false);
+
+        // A click puts the caret under the pointer: past the middle of "b" (32..64 from the left) is after it.
+        field.CharacterLimit = 0;
+        field.Content = "abcd";
+        ui.Click(0, 300);
+        ui.Click(-150 + 52, 0);
+        Type("X");
+        ui.Click(-150 + 5, 0);
+        Type("Y");
+        Assert.Equal("YabXcd", field.Content);
 
         void Type(string s)
         {

@@ -5,7 +5,7 @@ namespace Emberfold.Engine;
 /// <summary>
 /// A one-line text box. A click focuses it (a click elsewhere ends the edit); while focused it takes the
 /// typed characters and Backspace, Delete, Home, End, Left, Right; Enter or Escape ends the edit. The caret
-/// blinks at <see cref="CaretBlinkRate"/> blinks a second. The placeholder shows while the box is empty.
+/// blinks at <see cref="CaretBlinkRate"/> blinks a second and a click puts it under the pointer. The placeholder shows while the box is empty.
 /// </summary>
 public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler
 {
@@ -13,6 +13,7 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler
     private int caret;
     private double blinkStart;
     private Image? caretImage;
+    private int pendingCaret = -1;
     private Key repeatKey;
     private double repeatAt;
 
@@ -74,7 +75,18 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler
     {
         if (IsFocused || !IsInteractable()) return;
         IsFocused = true;
-        CaretPosition = content.Length;
+        CaretPosition = pendingCaret >= 0 ? pendingCaret : content.Length;
+        pendingCaret = -1;
+    }
+
+    /// <summary>A press puts the caret at the character under the pointer (once focused, for a first click).</summary>
+    public override void OnPointerDown(PointerEventData e)
+    {
+        base.OnPointerDown(e);
+        if (TextComponent is null || !IsInteractable()) return;
+        if (!Canvas.ScreenToLocal(TextComponent.RectTransform, e.Position, out var local)) return;
+        int index = Math.Clamp(TextComponent.GetCharacterIndexAt(local), 0, content.Length);
+        if (IsFocused) CaretPosition = index; else pendingCaret = index;
     }
 
     public void OnDeselect()

@@ -176,6 +176,32 @@ public sealed class Text : Graphic
         return (new Vector2(x + penX, y + line.Top - line.Height), line.Height);
     }
 
+    /// <summary>The caret index nearest to a point in local units (for clicks into input fields).</summary>
+    public int GetCharacterIndexAt(Vector2 local)
+    {
+        Refresh();
+        var lines = layout.Lines;
+        if (lines.Count == 0) return 0;
+        var rect = RectTransform.Rect;
+        int li = 0;
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var (_, top) = LineOrigin(rect, lines[i]);
+            li = i;
+            if (local.Y >= top + lines[i].Top - lines[i].Height) break;
+        }
+        var line = lines[li];
+        var (x, _) = LineOrigin(rect, line);
+        var glyphList = layout.Glyphs;
+        for (int i = 0; i < glyphList.Count; i++)
+        {
+            var g = glyphList[i];
+            if (g.Line != li) continue;
+            if (local.X < x + g.X + g.Glyph.Advance * g.Scale / 2) return g.Index;
+        }
+        return line.End;
+    }
+
     public override void Draw(DrawContext context) => TextMesh.Draw(this, context);
 
     /// <summary>The glyphs to draw now with their pen positions (local units, baseline).</summary>
