@@ -19,7 +19,7 @@ public static class TextCheckScene
         var cream = Color.FromBytes(0xff, 0xf0, 0xc4);
         var gold = Color.FromBytes(0xff, 0xd0, 0x4a);
         SceneKit.Label(canvas.Transform, "Title", null, "Emberfold — text specimen", 34, gold,
-            new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(1200, 50)).Effect = TextEffect.Outline;
+            new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(1200, 50)).Effect = TextEffect.Shadow;
 
         var loc = world.Services.Get<Localization>();
         var languages = Language.All;

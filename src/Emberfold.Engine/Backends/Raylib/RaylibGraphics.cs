@@ -22,8 +22,11 @@ internal sealed unsafe class RaylibGraphics(TextureStore store) : IGraphicsDevic
     {
         uint tex = Resolve(textureId);
         Rlgl.CheckRenderBatchLimit(vertices.Length);
+        // rlgl opens a new draw on a texture change without setting its mode, and switching a draw to
+        // triangles resets its texture: set the texture, begin, then set it again.
         Rlgl.SetTexture(tex);
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(tex);
         for (int i = 0; i < vertices.Length; i++)
         {
             ref readonly var v = ref vertices[i];
