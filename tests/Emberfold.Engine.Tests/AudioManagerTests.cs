@@ -104,6 +104,26 @@ public class AudioManagerTests
     }
 
     [Fact]
+    public void Sounds_rendered_in_the_background_play_once_they_are_ready()
+    {
+        var output = new RecordingAudio();
+        var bank = SoundBank.FromRecipes([("blip", Blip), ("loop-a", OneSecondLoop("C5"))], output, renderInBackground: true);
+        var audio = new AudioManager(bank, output);
+        audio.PlayMusic("loop-a", 0f);
+        audio.Play("blip", 0.05f);
+        Assert.Null(output.MusicOn[0]);
+        for (int i = 0; i < 1000 && output.MusicOn[0] is null; i++)
+        {
+            audio.Update(1 / 60f);
+            Thread.Sleep(5);
+        }
+        for (int i = 0; i < 10; i++) audio.Update(1 / 60f);
+        Assert.Equal("loop-a", output.MusicOn[0]);
+        Assert.Contains(output.Played, p => p.Name == "blip"); // a play asked for while rendering is not lost
+        Assert.False(bank.HasPending);
+    }
+
+    [Fact]
     public void Asking_for_the_playing_track_again_does_not_restart_it()
     {
         var (audio, output) = Manager();

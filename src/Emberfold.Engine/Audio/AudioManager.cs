@@ -10,10 +10,12 @@ public sealed class AudioManager
 {
     private const float DueTolerance = 1e-4f;
     private readonly IAudioOutput output;
-    private readonly List<(SoundClip Clip, float Remaining, float Volume, float Pitch)> pending = new();
+    // Clip is null while the sound is still rendering in the background.
+    private readonly List<(SoundClip? Clip, string Name, float Remaining, float Volume, float Pitch)> pending = new();
     private readonly MusicChannel[] channels = [new(0), new(1)];
     private readonly Dictionary<string, PlaylistRecipe> playlists = new(StringComparer.Ordinal);
     private int active = -1;
+    private (string Name, float CrossFade)? waitingFor;
     private float sfxVolume = 1f, musicVolume = 1f;
     private PlaylistRecipe? playlist;
     private int playlistIndex;
@@ -30,9 +32,9 @@ public sealed class AudioManager
     /// <see cref="World.Audio"/>, registers bank and manager in <see cref="World.Services"/> and adds a driver
     /// object that survives scene loads.
     /// </summary>
-    public static AudioManager Install(World world, string? soundFolder = null)
+    public static AudioManager Install(World world, string? soundFolder = null, bool renderInBackground = false)
     {
-        var bank = SoundBank.Load(soundFolder ?? Path.Combine(world.Resources.AssetsRoot, "sound"), world.Audio);
+        var bank = SoundBank.Load(soundFolder ?? Path.Combine(world.Resources.AssetsRoot, "sound"), world.Audio, renderInBackground);
         var manager = new AudioManager(bank, world.Audio);
         world.Services.Set(bank);
         world.Services.Set(manager);
@@ -77,9 +79,14 @@ public sealed class AudioManager
     /// </summary>
     public void Play(string name, float delay = 0f, float volume = 1f, float pitch = 1f)
     {
+        if (Bank.IsPending(name))
+        {
+            pending.Add((null, name, delay, volume, pitch));
+            return;
+        }
         var clip = Resolve(name);
         if (clip is null) return;
-        if (delay > 0f) pending.Add((clip, delay, volume, pitch));
+        if (delay > 0f) pending.Add((clip, name, delay, volume, pitch));
         else Start(clip, volume, pitch);
     }
 
@@ -88,7 +95,7 @@ public sealed class AudioManager
     {
         var clip = Bank.Find(name);
         if (clip is null) return;
-        pending.RemoveAll(p => p.Clip == clip);
+        pending.RemoveAll(p => p.Name == name);
         output.StopClip(clip.Handle);
     }
 
@@ -106,6 +113,7 @@ public sealed class AudioManager
     /// </summary>
     public void PlayMusic(string trackOrPlaylistName, float crossFadeSeconds = 1f)
     {
+        waitingFor = null;
         var list = playlists.GetValueOrDefault(trackOrPlaylistName) ?? Bank.FindPlaylist(trackOrPlaylistName);
         if (list is not null)
         {
@@ -114,6 +122,13 @@ public sealed class AudioManager
             CurrentPlaylist = trackOrPlaylistName;
             playlistIndex = 0;
             StartTrack(list.Playlist[0], crossFadeSeconds);
+            return;
+        }
+        if (Bank.IsPending(trackOrPlaylistName))
+        {
+            playlist = null;
+            CurrentPlaylist = null;
+            StartTrack(trackOrPlaylistName, crossFadeSeconds);
             return;
         }
         var clip = Resolve(trackOrPlaylistName);
@@ -126,6 +141,7 @@ public sealed class AudioManager
     /// <summary>Fades all music out over <paramref name="fadeSeconds"/> and stops it.</summary>
     public void StopMusic(float fadeSeconds = 1f)
     {
+        waitingFor = null;
         playlist = null;
         CurrentPlaylist = null;
         foreach (var c in channels)
@@ -145,6 +161,8 @@ public sealed class AudioManager
     /// </summary>
     public void Update(float deltaTime, float unscaledDeltaTime)
     {
+        if (Bank.HasPending && Bank.CompletePending() > 0 && waitingFor is { } w && !Bank.IsPending(w.Name))
+            StartTrack(w.Name, w.CrossFade);
         if (pending.Count > 0) TickDelays(deltaTime);
         foreach (var c in channels)
             if (c.Playing && c.Advance(unscaledDeltaTime)) SettleChannel(c);
@@ -158,11 +176,13 @@ public sealed class AudioManager
         // Effects started this tick go out in the order they were asked for.
         for (int i = 0; i < pending.Count; i++)
         {
-            var (clip, remaining, volume, pitch) = pending[i];
+            var (clip, name, remaining, volume, pitch) = pending[i];
             remaining -= dt;
+            clip ??= Bank.IsPending(name) ? null : Resolve(name);
+            if (clip is null && !Bank.IsPending(name)) continue; // failed to render: dropped (logged by the bank)
             // Within a tenth of a millisecond counts as due, so float steps that add up to the delay fire on time.
-            if (remaining <= DueTolerance) Start(clip, volume, pitch);
-            else pending[kept++] = (clip, remaining, volume, pitch);
+            if (remaining <= DueTolerance && clip is not null) Start(clip, volume, pitch);
+            else pending[kept++] = (clip, name, Math.Max(remaining, 0f), volume, pitch);
         }
         pending.RemoveRange(kept, pending.Count - kept);
     }
@@ -181,6 +201,13 @@ public sealed class AudioManager
 
     private void StartTrack(string track, float crossFadeSeconds)
     {
+        if (Bank.IsPending(track))
+        {
+            // Still rendering: it starts as soon as it is ready.
+            waitingFor = (track, crossFadeSeconds);
+            return;
+        }
+        waitingFor = null;
         var clip = Resolve(track);
         if (clip is null) return;
         if (active >= 0 && channels[active] is { Playing: true, Target: > 0f } now && now.Track == track) return;

@@ -13,8 +13,49 @@ public sealed class SoundBank
     private static readonly ConcurrentDictionary<string, Lazy<short[]>> RenderCache = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SoundClip> clips = new(StringComparer.Ordinal);
     private readonly Dictionary<string, PlaylistRecipe> playlists = new(StringComparer.Ordinal);
+    private readonly List<(string Name, SoundKind Kind, Task<short[]> Render)> rendering = new();
+    private IAudioOutput? output;
 
     private SoundBank() { }
+
+    /// <summary>True while music is still being rendered in the background.</summary>
+    public bool HasPending => rendering.Count > 0;
+
+    /// <summary>True when the sound exists but is still being rendered.</summary>
+    public bool IsPending(string name) => rendering.Exists(r => r.Name == name);
+
+    /// <summary>
+    /// Registers the background renders that have finished (on the calling thread, which must be the one
+    /// that owns the audio output). Returns how many were added.
+    /// </summary>
+    public int CompletePending()
+    {
+        int added = 0;
+        for (int i = 0; i < rendering.Count; i++)
+        {
+            var (name, kind, task) = rendering[i];
+            if (!task.IsCompleted) continue;
+            rendering.RemoveAt(i--);
+            if (task.IsCompletedSuccessfully)
+            {
+                clips[name] = new SoundClip(name, kind, output!.LoadClip(name, task.Result, Synth.SampleRate), task.Result);
+                added++;
+            }
+            else
+            {
+                SkippedCount++;
+                Log.Warning($"Sound '{name}' could not be rendered ({task.Exception?.GetBaseException().Message}); skipped.");
+            }
+        }
+        return added;
+    }
+
+    /// <summary>Waits for every background render and registers it (tests, benchmarks, shutdown).</summary>
+    public void WaitForPending()
+    {
+        foreach (var r in rendering) r.Render.Wait();
+        CompletePending();
+    }
 
     /// <summary>Forgets shared renders (benchmarks measure loading from scratch).</summary>
     internal static void ClearRenderCache() => RenderCache.Clear();
@@ -28,7 +69,9 @@ public sealed class SoundBank
     public PlaylistRecipe? FindPlaylist(string name) => playlists.GetValueOrDefault(name);
 
     /// <summary>Loads every *.json recipe under <paramref name="folder"/> (subfolders included).</summary>
-    public static SoundBank Load(string folder, IAudioOutput output)
+    /// <param name="renderInBackground">Render every sound on worker threads; each joins the bank through
+    /// <see cref="CompletePending"/> (the audio manager calls it each frame), so start-up doesn't wait for them.</param>
+    public static SoundBank Load(string folder, IAudioOutput output, bool renderInBackground = false)
     {
         if (!Directory.Exists(folder))
         {
@@ -46,13 +89,14 @@ public sealed class SoundBank
                 Log.Warning($"Sound recipe {f} could not be read ({e.Message}); skipped.");
             }
         }
-        return FromRecipes(recipes, output);
+        return FromRecipes(recipes, output, renderInBackground);
     }
 
     /// <summary>Builds a bank from (name, JSON) pairs; clips are registered in the order given.</summary>
-    public static SoundBank FromRecipes(IEnumerable<(string Name, string Json)> recipes, IAudioOutput output)
+    public static SoundBank FromRecipes(IEnumerable<(string Name, string Json)> recipes, IAudioOutput output,
+        bool renderInBackground = false)
     {
-        var bank = new SoundBank();
+        var bank = new SoundBank { output = output };
         var list = recipes.ToList();
         var parsed = new SoundRecipeFile?[list.Count];
         var pcm = new short[list.Count][];
@@ -64,6 +108,7 @@ public sealed class SoundBank
             try
             {
                 var file = SoundRecipeFile.Parse(name, json);
+                if (file.Kind != SoundKind.Playlist && renderInBackground) { parsed[i] = file; return; }
                 if (file.Kind != SoundKind.Playlist)
                     pcm[i] = RenderCache.GetOrAdd(file.Kind + "\n" + json, _ => new Lazy<short[]>(file.Render)).Value;
                 parsed[i] = file;
@@ -91,6 +136,11 @@ public sealed class SoundBank
                 continue;
             }
             if (file.Kind == SoundKind.Playlist) bank.playlists[name] = file.Playlist!;
+            else if (pcm[i] is null)
+            {
+                string key = file.Kind + "\n" + list[i].Json;
+                bank.rendering.Add((name, file.Kind, Task.Run(() => RenderCache.GetOrAdd(key, _ => new Lazy<short[]>(file.Render)).Value)));
+            }
             else bank.clips[name] = new SoundClip(name, file.Kind, output.LoadClip(name, pcm[i], Synth.SampleRate), pcm[i]);
         }
         return bank;

@@ -31,7 +31,10 @@ public static class SvgAtlasBuilder
         return ScaleBuckets[^1];
     }
 
-    public static SvgAtlasResult Build(World world, string artFolder, float pixelScale, string? cacheFolder)
+    /// <param name="writeCacheInBackground">Encode and write a fresh cache entry on a worker thread (see
+    /// <see cref="SvgAtlasResult.CacheWrite"/>), so a cold start doesn't wait for the PNG encoder.</param>
+    public static SvgAtlasResult Build(World world, string artFolder, float pixelScale, string? cacheFolder,
+        bool writeCacheInBackground = false)
     {
         var clock = Stopwatch.StartNew();
         float bucket = SnapScale(float.IsFinite(pixelScale) ? pixelScale : 1f);
@@ -74,20 +77,27 @@ public static class SvgAtlasBuilder
         }
         var textureIds = Register(world, pages, entries);
 
+        Task? cacheWrite = null;
         if (cacheFolder is not null)
         {
             var manifest = new CachedAtlasManifest(key, pages.Select(p => p.Width).ToArray(), pages.Select(p => p.Height).ToArray(),
                 entries, failed.ToArray());
-            try
+            // Pages are never written to after registration, so the encoder may read them while the game draws.
+            void Save()
             {
-                SvgAtlasCache.Save(cacheFolder, manifest, pages);
-                SvgAtlasCache.RemoveOthers(cacheFolder, key);
+                try
+                {
+                    SvgAtlasCache.Save(cacheFolder, manifest, pages);
+                    SvgAtlasCache.RemoveOthers(cacheFolder, key);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or AggregateException)
+                {
+                    Log.Warning($"Atlas cache could not be written to {cacheFolder}: {e.Message}");
+                    SvgAtlasCache.Delete(cacheFolder, key);
+                }
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or AggregateException)
-            {
-                Log.Warning($"Atlas cache could not be written to {cacheFolder}: {e.Message}");
-                SvgAtlasCache.Delete(cacheFolder, key);
-            }
+            if (writeCacheInBackground) cacheWrite = Task.Run(Save);
+            else Save();
         }
         Log.Info($"Atlas: {drawn.Count} sprites on {pages.Length} page(s) rasterised at {bucket} px/unit in {clock.ElapsedMilliseconds} ms"
             + (failed.Count > 0 ? $" ({failed.Count} skipped)." : "."));
@@ -95,6 +105,7 @@ public static class SvgAtlasBuilder
         {
             SpriteCount = drawn.Count, PageCount = pages.Length, RasterisedCount = drawn.Count, CacheHit = false, Scale = bucket,
             Key = key, FailedFiles = failed, TextureIds = textureIds, ElapsedMilliseconds = clock.ElapsedMilliseconds,
+            CacheWrite = cacheWrite,
         };
     }
 

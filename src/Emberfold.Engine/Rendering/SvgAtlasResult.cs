@@ -19,5 +19,7 @@ public sealed record SvgAtlasResult
     public string Key { get; init; } = "";
     /// <summary>Texture ids of the pages, in page order.</summary>
     public IReadOnlyList<int> TextureIds { get; init; } = [];
+    /// <summary>The cache entry being written in the background, when that was asked for; null otherwise.</summary>
+    public Task? CacheWrite { get; init; }
     public long ElapsedMilliseconds { get; init; }
 }

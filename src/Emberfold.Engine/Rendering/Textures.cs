@@ -6,6 +6,8 @@ public sealed class ImageData(int width, int height, byte[] pixels)
     public int Width { get; } = width;
     public int Height { get; } = height;
     public byte[] Pixels { get; } = pixels;
+    /// <summary>Drawn well below its own size (font atlases): the backend builds mipmaps for it.</summary>
+    public bool Mipmaps { get; set; }
     public ImageData(int width, int height) : this(width, height, new byte[width * height * 4]) { }
 }
 

@@ -21,6 +21,7 @@ public sealed class FontAtlas(string name, float pixelSize, float ascent, float 
     /// <summary>Adds the picture to the texture store and returns the font that draws from it.</summary>
     public Font AddTo(TextureStore textures)
     {
+        Image.Mipmaps = true; // texts are drawn well below the raster size
         int id = textures.Add(Image);
         var font = new Font(Name, PixelSize, Ascent, Descent, LineHeight, id);
         foreach (var (codepoint, glyph) in Glyphs) font.AddGlyph(codepoint, glyph);

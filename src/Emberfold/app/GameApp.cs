@@ -33,24 +33,35 @@ public static class GameApp
         try
         {
             IHostControl host;
+            GameContent.Loaded pictures;
             if (o.Headless)
             {
                 host = new HeadlessHost(hostOptions);
                 world.Input.Source = script;
                 world.Screen.Resize(o.Width ?? (int)Screen.ReferenceWidth, o.Height ?? (int)Screen.ReferenceHeight);
+                pictures = GameContent.LoadPictures(world, 1f, dataFolder);
             }
             else
             {
                 window = new RaylibHost(hostOptions);
+                // Art and fonts are built on a worker while the window opens, for the scale the window will
+                // most likely have; a different scale once it is open means building them again.
+                float predicted = window.PredictedPixelScale;
+                var loading = Task.Run(() => GameContent.LoadPictures(world, predicted, dataFolder));
                 window.Open();
+                pictures = loading.GetAwaiter().GetResult();
+                if (SvgAtlasBuilder.SnapScale(window.PixelScale) != pictures.Scale)
+                {
+                    Log.Info($"The window opened at scale {window.PixelScale:0.##}; building art and fonts for it.");
+                    pictures = GameContent.LoadPictures(world, window.PixelScale, dataFolder);
+                }
                 host = window;
                 world.Input.Source = new CompositeInputSource(window.DeviceInput, script);
                 audio = RaylibAudio.TryCreate();
                 if (audio is not null) world.Audio = audio;
             }
             world.Services.Set(host);
-
-            GameContent.Load(world, host, dataFolder);
+            GameContent.LoadSounds(world, host);
             SceneCatalog.RegisterAll(world);
 
             ScriptPlayer? player = null;
@@ -92,6 +103,7 @@ public static class GameApp
                 code = headless.Run(world);
             }
             Log.Info($"Emberfold exiting with code {code} after {world.Time.FrameCount} frames.");
+            pictures.CacheWrite?.Wait(TimeSpan.FromSeconds(5));
             return code;
         }
         finally

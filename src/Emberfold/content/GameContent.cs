@@ -12,26 +12,36 @@ public static class GameContent
     /// <summary>Sorting layers, back to front.</summary>
     public static readonly string[] Layers = ["Background", "Default", "Board", "Tokens", "Effects", "UIWorld", "UIGlobal"];
 
-    public static void Load(World world, IHostControl host, string dataFolder)
+    /// <summary>What a load produced that the caller may want to wait for or check.</summary>
+    public sealed record Loaded(float Scale, Task? CacheWrite);
+
+    /// <summary>
+    /// Texts, art and fonts for a pixel scale. Touches only the world's texture and sprite stores and its
+    /// services, so it may run on a worker thread while the window opens.
+    /// </summary>
+    public static Loaded LoadPictures(World world, float pixelScale, string dataFolder)
     {
         var clock = Stopwatch.StartNew();
         SortingLayers.Define(Layers);
 
-        var localization = Localization.LoadDefault(world);
+        var localization = world.Services.Get<Localization>() ?? Localization.LoadDefault(world);
         if (localization.TermCount == 0)
             Log.Error("No texts were loaded (assets/i18n/terms.tsv missing or unreadable); keys are shown instead.");
         localization.SetLanguage(Localization.DeviceLanguage());
 
         string art = Path.Combine(world.Resources.AssetsRoot, "art");
-        var atlas = SvgAtlasBuilder.Build(world, art, host.PixelScale, Path.Combine(dataFolder, "cache"));
-        Log.Info($"Art: {atlas.SpriteCount} sprites on {atlas.PageCount} page(s) at scale {atlas.Scale} " +
-                 $"({(atlas.CacheHit ? "cached" : "rasterised")}, {atlas.ElapsedMilliseconds} ms).");
+        var atlas = SvgAtlasBuilder.Build(world, art, pixelScale, Path.Combine(dataFolder, "cache"), writeCacheInBackground: true);
 
-        float fontPixels = 48f * Math.Clamp(host.PixelScale, 1f, 3f);
+        float fontPixels = 48f * Math.Clamp(atlas.Scale, 1f, 3f);
         FontLoader.LoadDefault(world, [localization.AllCharacters()], fontPixels);
+        Log.Info($"Texts, art and fonts ready in {clock.ElapsedMilliseconds} ms.");
+        return new Loaded(atlas.Scale, atlas.CacheWrite);
+    }
 
-        var audio = AudioManager.Install(world, Path.Combine(world.Resources.AssetsRoot, "sound"));
-        _ = audio;
-        Log.Info($"Content loaded in {clock.ElapsedMilliseconds} ms.");
+    /// <summary>Sounds and music (on the main thread: clips register with the audio device).</summary>
+    public static void LoadSounds(World world, IHostControl host)
+    {
+        // In the window, sounds are synthesised behind the first frames; each plays as soon as it is ready.
+        AudioManager.Install(world, Path.Combine(world.Resources.AssetsRoot, "sound"), renderInBackground: !host.IsHeadless);
     }
 }

@@ -4,7 +4,7 @@ using RlColor = Raylib_cs.Color;
 namespace Emberfold.Engine;
 
 /// <summary>Draws the engine's triangles with rlgl. Textures are uploaded from the store on first use
-/// (and again when their version changes) with mipmaps and trilinear filtering.</summary>
+/// (and again when their version changes), with mipmaps where the picture asks for them.</summary>
 internal sealed unsafe class RaylibGraphics(TextureStore store) : IGraphicsDevice, IDisposable
 {
     private readonly List<(Texture2D texture, int version)> uploaded = new();
@@ -77,10 +77,16 @@ internal sealed unsafe class RaylibGraphics(TextureStore store) : IGraphicsDevic
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             var tex = Raylib.LoadTextureFromImage(img);
-            if (image.Width > 1)
+            // Art is rasterised at the window's own scale, so plain bilinear is right; fonts are drawn far
+            // below their raster size and need mipmaps to stay smooth.
+            if (image.Mipmaps)
             {
                 Raylib.GenTextureMipmaps(ref tex);
                 Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+            }
+            else
+            {
+                Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
             }
             Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
             return tex;

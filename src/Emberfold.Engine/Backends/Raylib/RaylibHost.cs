@@ -25,6 +25,10 @@ public sealed class RaylibHost : IHostControl, IDisposable
     /// <summary>The real mouse and keyboard; combine with a script source to drive the window.</summary>
     public IInputSource DeviceInput { get; } = new RaylibInput();
 
+    /// <summary>The pixel scale the window will have when opened at the requested size (1 when the size is chosen at open).</summary>
+    public float PredictedPixelScale => options.Width is { } w && options.Height is { } h
+        ? MathF.Min(w / Screen.ReferenceWidth, h / Screen.ReferenceHeight) : 1f;
+
     /// <summary>Opens the window (before content is built, so art can be rasterised at its pixel scale).</summary>
     public void Open()
     {
