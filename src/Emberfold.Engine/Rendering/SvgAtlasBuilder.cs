@@ -33,8 +33,10 @@ public static class SvgAtlasBuilder
 
     /// <param name="writeCacheInBackground">Encode and write a fresh cache entry on a worker thread (see
     /// <see cref="SvgAtlasResult.CacheWrite"/>), so a cold start doesn't wait for the PNG encoder.</param>
+    /// <param name="recursive">Include the SVGs of subfolders (false: only the folder's own files, so subfolders
+    /// can be atlases of their own, built when first needed).</param>
     public static SvgAtlasResult Build(World world, string artFolder, float pixelScale, string? cacheFolder,
-        bool writeCacheInBackground = false)
+        bool writeCacheInBackground = false, bool recursive = true)
     {
         var clock = Stopwatch.StartNew();
         float bucket = SnapScale(float.IsFinite(pixelScale) ? pixelScale : 1f);
@@ -44,7 +46,7 @@ public static class SvgAtlasBuilder
             return new SvgAtlasResult { Scale = bucket, ElapsedMilliseconds = clock.ElapsedMilliseconds };
         }
 
-        var sources = SvgAtlasSources.Scan(artFolder);
+        var sources = SvgAtlasSources.Scan(artFolder, recursive);
         string key = SvgAtlasSources.ComputeKey(sources, bucket);
 
         if (cacheFolder is not null && SvgAtlasCache.TryLoad(cacheFolder, key, out var cached, out var cachedPages))

@@ -11,13 +11,13 @@ internal sealed record SvgSource(string Name, string RelativePath, byte[] Conten
 /// <summary>Finds the art files and computes the cache key over them.</summary>
 internal static class SvgAtlasSources
 {
-    /// <summary>Every *.svg under the folder (recursively) in ordinal order of their relative paths.
+    /// <summary>Every *.svg under the folder (in its subfolders too when <paramref name="recursive"/>) in ordinal order of their relative paths.
     /// A file that cannot be read is logged and left out; a second file with a name already taken is
     /// logged and left out (the first in path order wins).</summary>
-    public static List<SvgSource> Scan(string artFolder)
+    public static List<SvgSource> Scan(string artFolder, bool recursive = true)
     {
         var paths = new List<(string Relative, string Full)>();
-        foreach (var full in Directory.EnumerateFiles(artFolder, "*", SearchOption.AllDirectories))
+        foreach (var full in Directory.EnumerateFiles(artFolder, "*", recursive ? SearchOption.AllDirectories : SearchOption.TopDirectoryOnly))
         {
             if (!full.EndsWith(".svg", StringComparison.OrdinalIgnoreCase)) continue;
             paths.Add((Path.GetRelativePath(artFolder, full).Replace('\\', '/'), full));

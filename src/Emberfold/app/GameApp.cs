@@ -103,7 +103,7 @@ public static class GameApp
                 code = headless.Run(world);
             }
             Log.Info($"Emberfold exiting with code {code} after {world.Time.FrameCount} frames.");
-            pictures.CacheWrite?.Wait(TimeSpan.FromSeconds(5));
+            world.Services.Get<ArtLibrary>()?.FlushCache(TimeSpan.FromSeconds(5));
             return code;
         }
         finally

@@ -12,8 +12,8 @@ public static class GameContent
     /// <summary>Sorting layers, back to front.</summary>
     public static readonly string[] Layers = ["Background", "Default", "Board", "Tokens", "Effects", "UIWorld", "UIGlobal"];
 
-    /// <summary>What a load produced that the caller may want to wait for or check.</summary>
-    public sealed record Loaded(float Scale, Task? CacheWrite);
+    /// <summary>What a load produced: the art library (for the scale it was built at).</summary>
+    public sealed record Loaded(float Scale, ArtLibrary Art);
 
     /// <summary>
     /// Texts, art and fonts for a pixel scale. Touches only the world's texture and sprite stores and its
@@ -29,13 +29,15 @@ public static class GameContent
             Log.Error("No texts were loaded (assets/i18n/terms.tsv missing or unreadable); keys are shown instead.");
         localization.SetLanguage(Localization.DeviceLanguage());
 
-        string art = Path.Combine(world.Resources.AssetsRoot, "art");
-        var atlas = SvgAtlasBuilder.Build(world, art, pixelScale, Path.Combine(dataFolder, "cache"), writeCacheInBackground: true);
+        float scale = SvgAtlasBuilder.SnapScale(pixelScale);
+        var art = new ArtLibrary(Path.Combine(world.Resources.AssetsRoot, "art"), Path.Combine(dataFolder, "cache"), scale);
+        art.LoadCore(world);
+        world.Services.Set(art);
 
-        float fontPixels = 48f * Math.Clamp(atlas.Scale, 1f, 3f);
+        float fontPixels = 48f * Math.Clamp(scale, 1f, 3f);
         FontLoader.LoadDefault(world, [localization.AllCharacters()], fontPixels);
         Log.Info($"Texts, art and fonts ready in {clock.ElapsedMilliseconds} ms.");
-        return new Loaded(atlas.Scale, atlas.CacheWrite);
+        return new Loaded(scale, art);
     }
 
     /// <summary>Sounds and music (on the main thread: clips register with the audio device).</summary>

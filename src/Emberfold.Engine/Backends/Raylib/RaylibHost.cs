@@ -86,12 +86,12 @@ public sealed class RaylibHost : IHostControl, IDisposable
         while (!world.QuitRequested && frames < limit)
         {
             if (Raylib.WindowShouldClose()) { world.Quit(); break; }
-            HandleWindowKeys();
             world.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             world.Screen.FullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
             UpdatePixelScale();
             using (world.MakeCurrent()) BeforeFrame?.Invoke(world);
             world.Step(Raylib.GetFrameTime());
+            HandleWindowKeys(world.Input);
             world.Audio.Pump();
 
             Raylib.BeginDrawing();
@@ -109,10 +109,11 @@ public sealed class RaylibHost : IHostControl, IDisposable
         return world.ExitCode;
     }
 
-    private void HandleWindowKeys()
+    /// <summary>F11 and Alt+Enter toggle full screen (read through the world's input, so scripts can press them too).</summary>
+    private void HandleWindowKeys(InputState input)
     {
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) ToggleFullScreen();
+        bool alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
+        if (input.GetKeyDown(Key.F11) || (alt && input.GetKeyDown(Key.Enter))) ToggleFullScreen();
     }
 
     private void CaptureShots()
