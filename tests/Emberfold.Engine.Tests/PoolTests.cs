@@ -88,6 +88,32 @@ public class PoolTests
     }
 
     [Fact]
+    public void Return_kills_tweens_and_delayed_calls_so_late_callbacks_never_reach_the_next_use()
+    {
+        using var world = NewWorld(out var scope);
+        using var _ = scope;
+        var go = world.Pools.Take("BoardItems", "Tab");
+        var shine = go.Transform.GetChild(0);
+        int lateCalls = 0;
+        go.Transform.TweenMoveX(500, 1f).OnComplete(() => lateCalls++);
+        shine.TweenScale(3f, 1f);
+        Tweens.DelayedCall(0.5f, () => lateCalls++, go);
+        world.Step(0.1f);
+
+        world.Pools.Return(go);
+        var again = world.Pools.Take("BoardItems", "Tab");
+        Assert.Same(go, again);
+        again.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        shine.LocalScale = System.Numerics.Vector3.One;
+        for (int i = 0; i < 90; i++) world.Step(1 / 60f);
+
+        Assert.Equal(0, lateCalls);
+        Assert.Equal(System.Numerics.Vector3.Zero, again.Transform.LocalPosition);
+        Assert.Equal(System.Numerics.Vector3.One, shine.LocalScale);
+        Assert.False(world.Tweens.IsTweening(again.Transform));
+    }
+
+    [Fact]
     public void Take_reuses_returned_objects_and_calls_the_hooks_once_per_use()
     {
         using var world = NewWorld(out var scope);
