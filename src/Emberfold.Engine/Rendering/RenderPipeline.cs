@@ -36,8 +36,12 @@ public sealed class RenderPipeline
             context.View = cam.WorldToPixels();
             context.Alpha = 1f;
             visible.Clear();
-            foreach (var r in reg.Renderers)
+            var renderers = reg.Renderers;
+            for (int i = 0; i < renderers.Count; i++) // by index: no enumerator to allocate
+            {
+                var r = renderers[i];
                 if (r.IsActiveAndEnabled && cam.SeesLayer(r.GameObject.Layer)) visible.Add(r);
+            }
             visible.Sort(RendererOrder);
             foreach (var r in visible) r.Draw(context);
             foreach (var c in canvases)
