@@ -23,6 +23,11 @@ public sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
     /// <summary>Opens the default device; null (logged once) when there is none, and the game runs silent.</summary>
     public static RaylibAudio? TryCreate()
     {
+        if (!LinuxMayHaveSound())
+        {
+            Log.Once("audio-device-missing", LogLevel.Warning, "Audio device unavailable (no sound card or sound server) — running silent.");
+            return null;
+        }
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
@@ -34,6 +39,25 @@ public sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
     }
 
     public bool HasDevice => !closed;
+
+    /// <summary>
+    /// On Linux, false when there is plainly nothing to play on: no ALSA card and no PulseAudio or PipeWire
+    /// socket. Opening the device then only fills the terminal with ALSA errors. Elsewhere always true.
+    /// </summary>
+    private static bool LinuxMayHaveSound()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        try
+        {
+            if (File.Exists("/proc/asound/cards") && !File.ReadAllText("/proc/asound/cards").Contains("no soundcards", StringComparison.Ordinal))
+                return true;
+        }
+        catch (IOException) { return true; }
+        string? runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        if (!string.IsNullOrEmpty(runtime) && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0"))))
+            return true;
+        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"));
+    }
 
     public int LoadClip(string name, short[] samples, int sampleRate)
     {
