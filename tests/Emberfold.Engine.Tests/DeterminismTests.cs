@@ -44,7 +44,7 @@ public class DeterminismTests
         }
     }
 
-    private static string Play(int seed)
+    private static string Play(int seed, InputRecording? record = null)
     {
         using var world = new World(seed);
         using var _ = world.MakeCurrent();
@@ -62,11 +62,48 @@ public class DeterminismTests
         for (int frame = 0; frame < 240; frame++)
         {
             player.Tick();
-            world.Step(1 / 60f);
+            world.Step(frame % 3 == 0 ? 1 / 30f : 1 / 70f); // uneven frames, as a real window has
+            record?.Capture(world);
         }
+        return Fingerprint(toy);
+    }
+
+    private static string Fingerprint(Toy toy)
+    {
         var sb = new StringBuilder();
         foreach (var p in toy.Pieces) sb.Append(p.Position).Append(p.LocalScale).Append(';');
         return sb.ToString();
+    }
+
+    private static string Replay(InputRecording recording)
+    {
+        using var world = new World(recording.Seed);
+        using var _ = world.MakeCurrent();
+        var source = new ReplaySource(recording);
+        world.Input.Source = source;
+        var toy = new GameObject(world, "toy").AddComponent<Toy>();
+        while (source.Upcoming is { } next)
+        {
+            world.Screen.Resize(next.Width, next.Height);
+            world.Step(next.DeltaTime);
+        }
+        return Fingerprint(toy);
+    }
+
+    [Fact]
+    public void A_recorded_session_saved_and_replayed_ends_in_the_same_state()
+    {
+        var recording = new InputRecording { Seed = 21 };
+        string played = Play(21, recording);
+        string path = Path.Combine(Path.GetTempPath(), "emberfold-rec-" + Guid.NewGuid().ToString("N") + ".jsonl");
+        try
+        {
+            recording.Save(path);
+            var loaded = InputRecording.Load(path)!;
+            Assert.Equal(recording.Frames, loaded.Frames);
+            Assert.Equal(played, Replay(loaded));
+        }
+        finally { File.Delete(path); }
     }
 
     [Fact]

@@ -13,6 +13,13 @@ public static class GameApp
         string dataFolder = DataFolder.Resolve("Emberfold", o.DataDir);
         Log.OpenFile(Path.Combine(dataFolder, "emberfold.log"));
         if (o.LogPath is not null) Log.OpenFile(o.LogPath);
+        InputRecording? replay = null;
+        if (o.ReplayPath is not null)
+        {
+            replay = InputRecording.Load(o.ReplayPath);
+            if (replay is null) return 2;
+            o = o with { Seed = replay.Seed, Scene = replay.Scene, Frames = replay.Frames.Count, Headless = true, ScriptPath = null };
+        }
         int seed = o.Seed ?? Environment.TickCount;
         Log.Info($"Emberfold starting (seed {seed}, {(o.Headless ? "headless" : "window")}, data folder {dataFolder}).");
 
@@ -28,6 +35,8 @@ public static class GameApp
             ScreenshotPath = o.ScreenshotPath,
         };
         var script = new ScriptedInputSource();
+        var replaySource = replay is null ? null : new ReplaySource(replay);
+        var recording = o.RecordPath is null ? null : new InputRecording { Seed = seed, Scene = o.Scene ?? "splash" };
         RaylibHost? window = null;
         RaylibAudio? audio = null;
         try
@@ -37,7 +46,7 @@ public static class GameApp
             if (o.Headless)
             {
                 host = new HeadlessHost(hostOptions);
-                world.Input.Source = script;
+                world.Input.Source = replaySource ?? (IInputSource)script;
                 world.Screen.Resize(o.Width ?? (int)Screen.ReferenceWidth, o.Height ?? (int)Screen.ReferenceHeight);
                 pictures = GameContent.LoadPictures(world, 1f, dataFolder);
             }
@@ -85,6 +94,11 @@ public static class GameApp
 
             void BeforeFrame(World w)
             {
+                if (replaySource?.Upcoming is { } next && host is HeadlessHost h)
+                {
+                    w.Screen.Resize(next.Width, next.Height);
+                    h.NextFrameTime = next.DeltaTime;
+                }
                 if (player is null) return;
                 player.Tick();
                 if (player.Finished && o.Headless && o.Frames is null) w.Quit();
@@ -94,14 +108,17 @@ public static class GameApp
             if (window is not null)
             {
                 window.BeforeFrame += BeforeFrame;
+                if (recording is not null) window.AfterFrame += recording.Capture;
                 code = window.Run(world, new RenderPipeline { ClearColor = new Color(0.07f, 0.04f, 0.17f) });
             }
             else
             {
                 var headless = (HeadlessHost)host;
                 headless.BeforeFrame += BeforeFrame;
+                if (recording is not null) headless.AfterFrame += recording.Capture;
                 code = headless.Run(world);
             }
+            if (recording is not null) SaveRecording(recording, o.RecordPath!);
             Log.Info($"Emberfold exiting with code {code} after {world.Time.FrameCount} frames.");
             world.Services.Get<ArtLibrary>()?.FlushCache(TimeSpan.FromSeconds(5));
             return code;
@@ -111,6 +128,19 @@ public static class GameApp
             world.Audio = SilentAudio.Instance;
             audio?.Dispose();
             window?.Dispose();
+        }
+    }
+
+    private static void SaveRecording(InputRecording recording, string path)
+    {
+        try
+        {
+            recording.Save(path);
+            Log.Info($"Recorded {recording.Frames.Count} frames to {path} (replay with --replay {path}).");
+        }
+        catch (IOException e)
+        {
+            Log.Error($"The recording could not be written to {path}: {e.Message}");
         }
     }
 }

@@ -16,6 +16,8 @@ public sealed record LaunchOptions
     public string? ScreenshotPath { get; init; }
     public string? LogPath { get; init; }
     public string? DataDir { get; init; }
+    public string? RecordPath { get; init; }
+    public string? ReplayPath { get; init; }
     public bool ShowHelp { get; init; }
 
     public const string Usage = """
@@ -32,6 +34,8 @@ public sealed record LaunchOptions
           --screenshot FILE   write a PNG of the window at exit
           --log FILE          also write the log to this file
           --data-dir DIR      use DIR as the save and cache folder
+          --record FILE       write the seed, frame times and input of this session to FILE
+          --replay FILE       play a recorded session back headless, frame for frame
           --help              this text
         """;
 
@@ -68,6 +72,8 @@ public sealed record LaunchOptions
                 case "--screenshot": { var v = Value(); if (v is null) return Fail(a, "a file", out error); o = o with { ScreenshotPath = v }; break; }
                 case "--log": { var v = Value(); if (v is null) return Fail(a, "a file", out error); o = o with { LogPath = v }; break; }
                 case "--data-dir": { var v = Value(); if (v is null) return Fail(a, "a folder", out error); o = o with { DataDir = v }; break; }
+                case "--record": { var v = Value(); if (v is null) return Fail(a, "a file", out error); o = o with { RecordPath = v }; break; }
+                case "--replay": { var v = Value(); if (v is null) return Fail(a, "a file", out error); o = o with { ReplayPath = v, Headless = true }; break; }
                 case "--help" or "-h": o = o with { ShowHelp = true }; break;
                 default:
                     error = $"Unknown argument '{a}'. Run with --help for the list.";

@@ -8,6 +8,10 @@ public sealed class HeadlessHost(HostOptions options) : IHostControl
 
     /// <summary>Called before each frame is stepped (the script player feeds input here).</summary>
     public event Action<World>? BeforeFrame;
+    /// <summary>Called after each frame was stepped (a recorder reads the frame here).</summary>
+    public event Action<World>? AfterFrame;
+    /// <summary>Time of the next frame instead of the fixed one (a replay sets the recorded times).</summary>
+    public float? NextFrameTime { get; set; }
 
     public void RequestScreenshot(string path) => Log.Info($"Screenshot '{path}' skipped: running headless.");
     public void ToggleFullScreen() { }
@@ -21,7 +25,9 @@ public sealed class HeadlessHost(HostOptions options) : IHostControl
         while (!world.QuitRequested && frames < limit)
         {
             using (world.MakeCurrent()) BeforeFrame?.Invoke(world);
-            world.Step(options.HeadlessFrameTime);
+            world.Step(NextFrameTime ?? options.HeadlessFrameTime);
+            NextFrameTime = null;
+            using (world.MakeCurrent()) AfterFrame?.Invoke(world);
             frames++;
         }
         if (options.ScreenshotPath is not null) RequestScreenshot(options.ScreenshotPath);

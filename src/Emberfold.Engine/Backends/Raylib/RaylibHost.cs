@@ -21,6 +21,8 @@ public sealed class RaylibHost : IHostControl, IDisposable
     /// <summary>Seconds from process start to the first frame drawn (start-up figure).</summary>
     public double FirstFrameSeconds { get; private set; }
     public event Action<World>? BeforeFrame;
+    /// <summary>Called after each frame was stepped, before it is drawn (a recorder reads the frame here).</summary>
+    public event Action<World>? AfterFrame;
 
     /// <summary>The real mouse and keyboard; combine with a script source to drive the window.</summary>
     public IInputSource DeviceInput { get; } = new RaylibInput();
@@ -91,6 +93,7 @@ public sealed class RaylibHost : IHostControl, IDisposable
             UpdatePixelScale();
             using (world.MakeCurrent()) BeforeFrame?.Invoke(world);
             world.Step(Raylib.GetFrameTime());
+            using (world.MakeCurrent()) AfterFrame?.Invoke(world);
             HandleWindowKeys(world.Input);
             world.Audio.Pump();
 
