@@ -61,6 +61,22 @@ public sealed class WindowSmokeTests : IClassFixture<XServerFixture>
     }
 
     [WindowFact]
+    public void F11_and_alt_enter_switch_to_full_screen_and_back()
+    {
+        var dir = NewFolder();
+        string full = Path.Combine(dir, "full.png"), back = Path.Combine(dir, "back.png"), alt = Path.Combine(dir, "alt.png");
+        var r = RunScript(dir, $"wait 0.3\nkey F11\nwait 0.4\nshot {full}\nkey F11\nwait 0.4\nshot {back}\n" +
+            $"press-keys LeftAlt Enter\nwait 0.4\nshot {alt}\nquit\n");
+        Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}\n{r.StdErr}");
+        Variety(full, out int fw, out int fh);
+        Variety(back, out int bw, out int bh);
+        Variety(alt, out int aw, out int ah);
+        Assert.True(fw > 1366 && fh > 768, $"full screen shot is {fw}×{fh}");
+        Assert.Equal((1366, 768), (bw, bh));
+        Assert.Equal((fw, fh), (aw, ah));
+    }
+
+    [WindowFact]
     public void Text_specimen_draws_every_language()
     {
         var dir = NewFolder();

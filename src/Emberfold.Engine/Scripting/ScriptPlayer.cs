@@ -8,7 +8,7 @@ namespace Emberfold.Engine;
 /// Plays a script of player actions, one command a line, through the same input path a player uses.
 /// Coordinates are reference-canvas units with the origin at the top-left. Built-in commands:
 /// <c>wait SECONDS</c>, <c>click X Y</c>, <c>press X Y</c>, <c>release X Y</c>, <c>move X Y</c>,
-/// <c>drag X1 Y1 X2 Y2</c>, <c>key NAME</c>, <c>type TEXT</c>, <c>shot FILE</c>, <c>repeat N COMMAND</c>, <c>quit</c>.
+/// <c>drag X1 Y1 X2 Y2</c>, <c>key NAME</c>, <c>press-keys NAME…</c> (held together), <c>type TEXT</c>, <c>shot FILE</c>, <c>repeat N COMMAND</c>, <c>quit</c>.
 /// Games add their own commands with <see cref="Register"/>. Blank lines and lines starting with '#' are skipped.
 /// </summary>
 public sealed class ScriptPlayer
@@ -152,6 +152,7 @@ public sealed class ScriptPlayer
         Register("drag", static (p, a) => p.DragScreen(p.ToScreen(Num(a, 0, "drag"), Num(a, 1, "drag")),
             p.ToScreen(Num(a, 2, "drag"), Num(a, 3, "drag")), p.DragFrames));
         Register("key", static (p, a) => KeyPress(p, a));
+        Register("press-keys", static (p, a) => KeyChord(p, a));
         Register("type", static (p, a) => Once(() => p.Input.Type(string.Join(' ', a))));
         Register("shot", static (p, a) => Once(() => p.Host.RequestScreenshot(a.Length > 0 ? a[0] : "shot.png")));
         Register("quit", static (p, _) => Once(() => p.World.Quit()));
@@ -171,6 +172,19 @@ public sealed class ScriptPlayer
         p.Input.KeyDown(key);
         yield return null;
         p.Input.KeyUp(key);
+        yield return null;
+    }
+
+    /// <summary>Holds every named key together for a frame (e.g. "LeftAlt Enter"), then lets go.</summary>
+    private static IEnumerator KeyChord(ScriptPlayer p, string[] a)
+    {
+        var keys = new List<Key>();
+        foreach (var name in a)
+            keys.Add(Enum.TryParse<Key>(name, true, out var key) ? key
+                : throw new FormatException($"'press-keys' does not know the key '{name}'."));
+        foreach (var k in keys) p.Input.KeyDown(k);
+        yield return null;
+        foreach (var k in keys) p.Input.KeyUp(k);
         yield return null;
     }
 
