@@ -26,7 +26,11 @@ internal static class FcMatch
     /// <summary>The face fontconfig picks for <paramref name="pattern"/>, or null (no tool, no answer, no file).</summary>
     public static FontFace? Query(string pattern)
     {
-        if (!Available) return null;
+        // No separate "--version" run first: a start of fc-match costs milliseconds, and a missing tool
+        // shows itself on the query just as well (Run then marks it unavailable).
+        lock (Gate)
+            if (available == false) return null;
+        if (OperatingSystem.IsWindows()) return null;
         string? output = Run(["-f", "%{file}|%{index}|%{family}", pattern]);
         return output is null ? null : Parse(output);
     }

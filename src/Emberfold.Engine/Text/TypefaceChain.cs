@@ -3,8 +3,11 @@ using SkiaSharp;
 namespace Emberfold.Engine;
 
 /// <summary>One font in a <see cref="TypefaceChain"/>; <see cref="Embolden"/> thickens a regular face that
-/// stands in for a missing bold one.</summary>
-public sealed record TypefaceLink(SKTypeface Typeface, bool Embolden, string Description);
+/// stands in for a missing bold one. <see cref="Face"/> is the file it came from, when it came from one.</summary>
+public sealed record TypefaceLink(SKTypeface Typeface, bool Embolden, string Description)
+{
+    public FontFace? Face { get; init; }
+}
 
 /// <summary>
 /// The fonts one style draws with, in order of preference: each character comes from the first font that
@@ -36,6 +39,15 @@ public sealed class TypefaceChain : IDisposable
     public static TypefaceChain Discover(bool bold)
     {
         var chain = new TypefaceChain(bold);
+        foreach (var (face, embolden) in Faces(bold)) chain.Add(face, embolden);
+        if (chain.links.Count == 0) chain.AddDefault();
+        return chain;
+    }
+
+    /// <summary>The font files <see cref="Discover"/> starts the chain with, without opening them for drawing.</summary>
+    public static IReadOnlyList<(FontFace Face, bool Embolden)> Faces(bool bold)
+    {
+        var faces = new List<(FontFace, bool)>(2);
         foreach (var script in new[] { FontScript.Latin, FontScript.Japanese })
         {
             var face = FontDiscovery.Find(script, bold);
@@ -45,10 +57,9 @@ public sealed class TypefaceChain : IDisposable
                 face = FontDiscovery.Find(script, bold: false);
                 embolden = face is not null;
             }
-            if (face is not null) chain.Add(face, embolden);
+            if (face is not null) faces.Add((face, embolden));
         }
-        if (chain.links.Count == 0) chain.AddDefault();
-        return chain;
+        return faces;
     }
 
     /// <summary>Adds a face from a file; false when it cannot be opened or is already in the chain.</summary>
@@ -57,7 +68,7 @@ public sealed class TypefaceChain : IDisposable
         if (!opened.Add((face.Path, face.Index))) return false;
         var typeface = FontDiscovery.Open(face);
         if (typeface is null) return false;
-        links.Add(new TypefaceLink(typeface, embolden, face.ToString()));
+        links.Add(new TypefaceLink(typeface, embolden, face.ToString()) { Face = face });
         return true;
     }
 

@@ -35,7 +35,7 @@ public static class GameContent
         world.Services.Set(art);
 
         float fontPixels = 48f * Math.Clamp(scale, 1f, 3f);
-        FontLoader.LoadDefault(world, [localization.AllCharacters()], fontPixels);
+        FontLoader.LoadDefault(world, [localization.AllCharacters()], fontPixels, Path.Combine(dataFolder, "cache", "fonts"));
         Log.Info($"Texts, art and fonts ready in {clock.ElapsedMilliseconds} ms.");
         return new Loaded(scale, art);
     }
