@@ -79,22 +79,12 @@ internal static class SvgAtlasRasterizer
     private static int PixelSize(float units, float scale, int maxPixels) =>
         Math.Clamp((int)MathF.Ceiling(units * scale - 1e-3f), 1, maxPixels);
 
-    private static unsafe byte[] DrawPixels(SKPicture picture, SKRect cull, int pw, int ph)
-    {
-        var pixels = new byte[pw * ph * 4];
-        var info = new SKImageInfo(pw, ph, SKColorType.Rgba8888, SKAlphaType.Premul);
-        fixed (byte* p = pixels)
+    private static byte[] DrawPixels(SKPicture picture, SKRect cull, int pw, int ph) =>
+        SkiaPixels.Draw(pw, ph, canvas =>
         {
-            using var surface = SKSurface.Create(info, (IntPtr)p, pw * 4)
-                ?? throw new InvalidOperationException($"Skia could not make a {pw}×{ph} surface");
-            var canvas = surface.Canvas;
-            canvas.Clear(SKColors.Transparent);
             // Stretch the SVG box onto whole pixels so the drawn picture matches the sprite's size exactly.
             canvas.Scale(pw / cull.Width, ph / cull.Height);
             canvas.Translate(-cull.Left, -cull.Top);
             canvas.DrawPicture(picture);
-            canvas.Flush();
-        }
-        return pixels;
-    }
+        });
 }

@@ -99,7 +99,7 @@ public static class FontAtlasBuilder
         return (entries, missing);
     }
 
-    private static unsafe (ImageData image, Dictionary<int, Glyph> glyphs) Draw(List<Entry> entries, Dictionary<TypefaceLink, SKFont> fonts)
+    private static (ImageData image, Dictionary<int, Glyph> glyphs) Draw(List<Entry> entries, Dictionary<TypefaceLink, SKFont> fonts)
     {
         long area = entries.Sum(e => (long)(e.W + Spacing) * (e.H + Spacing));
         int widest = entries.Count == 0 ? 0 : entries.Max(e => e.W);
@@ -108,14 +108,8 @@ public static class FontAtlasBuilder
             (e.X, e.Y) = packer.Place(e.W, e.H);
 
         int width = packer.Width, height = Math.Max(1, (packer.Height + 3) & ~3);
-        var pixels = new byte[width * height * 4];
-        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        fixed (byte* p = pixels)
+        var pixels = SkiaPixels.Draw(width, height, canvas =>
         {
-            using var surface = SKSurface.Create(info, (IntPtr)p, width * 4)
-                ?? throw new InvalidOperationException($"Skia could not draw into a {width}×{height} atlas.");
-            var canvas = surface.Canvas;
-            canvas.Clear(SKColors.Transparent);
             using var paint = new SKPaint { Color = SKColors.White, IsAntialias = true, Style = SKPaintStyle.Fill };
             using var stroke = new SKPaint { Color = SKColors.White, IsAntialias = false, Style = SKPaintStyle.Stroke, StrokeWidth = 1 };
             foreach (var e in entries)
@@ -126,7 +120,7 @@ public static class FontAtlasBuilder
                 else
                     canvas.DrawText(char.ConvertFromUtf32(e.Codepoint), e.X - e.X0, e.Y - e.Y0, SKTextAlign.Left, fonts[e.Link], paint);
             }
-        }
+        });
 
         var glyphs = new Dictionary<int, Glyph>(entries.Count);
         foreach (var e in entries)
