@@ -46,10 +46,10 @@ public class AudioSoundBankTests
             "sfx-token-click", "sfx-token-swap", "sfx-token-move", "sfx-wrong-move", "sfx-token-match", "sfx_generate_powerup",
             "sfx-frame-show", "sfx_power_tornado", "sfx-button-click", "sfx-splash-whoosh", "music-menu", "music-level",
         ];
-        foreach (var name in expected)
+        foreach (var name in expected) Assert.True(bank.Find(name) is not null, name + " is missing");
+        foreach (var clip in bank.Clips)
         {
-            var clip = bank.Find(name);
-            Assert.True(clip is not null, name + " is missing");
+            string name = clip.Name;
             Assert.True(Rms(clip.Samples) > 0.02, $"{name} is too quiet");
             Assert.True(Peak(clip.Samples) < short.MaxValue * 0.95, $"{name} is too close to clipping");
             if (clip.Kind == SoundKind.Music)
