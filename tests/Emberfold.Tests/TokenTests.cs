@@ -85,6 +85,32 @@ public class TokenTests
         Assert.Equal(cell.X, token.Transform.Position.X);
     }
 
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void Only_a_fall_sent_by_gravity_bounces_on_landing(bool sentByGravity, bool bounces)
+    {
+        using var t = EmptyBoard();
+        var token = Place(t, 3, 1);
+        t.Step(10);
+        if (sentByGravity) token.Derruba(3, 2);
+        else token.Anexasdoem = t.Tab(3, 2);
+        Assert.Same(token, t.Tab(3, 2).Token);
+        Assert.Null(t.Tab(3, 1).Token);
+
+        bool bounced = false;
+        for (int i = 0; i < 40; i++)
+        {
+            t.Step();
+            bounced |= token.Quicando;
+        }
+
+        Assert.Equal(bounces, bounced);
+        Assert.False(token.Caindo);
+        Assert.True(token.NaPosicaoAnexado());
+        Assert.Equal(Vector3.One, token.CachedTransform.LocalScale);
+    }
+
     [Fact]
     public void Sideways_a_token_moves_at_the_fall_speed_and_stops_on_the_cells_x()
     {
