@@ -14,9 +14,9 @@ public sealed class BoardTestWorld : IDisposable
 
     private readonly World.Scope scope;
 
-    public BoardTestWorld(int seed = 1, bool editor = false, TestPlayer? player = null)
+    public BoardTestWorld(int seed = 1, bool editor = false, TestPlayer? player = null, string? assetsRoot = null)
     {
-        World = new World(seed);
+        World = assetsRoot is null ? new World(seed) : new World(seed, new WorldOptions { AssetsRoot = assetsRoot });
         scope = World.MakeCurrent();
         SortingLayers.Define(GameContent.Layers);
         BoardTemplates.Register(World);

@@ -15,15 +15,24 @@ public class LevelFileTests
     [InlineData(100, false, "Levels/100")]
     public void Levels_are_read_from_the_padded_resource_of_their_difficulty(int level, bool expert, string path)
     {
-        using var t = new BoardTestWorld();
-        t.World.Resources.SetText(path, Minimal);
+        string assets = Path.Combine(Path.GetTempPath(), "emberfold-assets-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(assets, "Levels"));
+            File.WriteAllText(Path.Combine(assets, path + ".json"), Minimal);
+            using var t = new BoardTestWorld(assetsRoot: assets);
 
-        Assert.Equal(path, LevelFileSettings.ResourcePath(level, expert));
-        Assert.False(BoardSaveLoad.Load(level, !expert));
-        Assert.Null(t.Board.Tabs);
-        Assert.True(BoardSaveLoad.Load(level, expert));
-        Assert.Equal(expert, t.Board.Info.Expert);
-        Assert.Equal(4, t.Board.Tabs!.GetLength(0));
+            Assert.Equal(path, LevelFileSettings.ResourcePath(level, expert));
+            Assert.False(BoardSaveLoad.Load(level, !expert));
+            Assert.Null(t.Board.Tabs);
+            Assert.True(BoardSaveLoad.Load(level, expert));
+            Assert.Equal(expert, t.Board.Info.Expert);
+            Assert.Equal(4, t.Board.Tabs!.GetLength(0));
+        }
+        finally
+        {
+            Directory.Delete(assets, true);
+        }
     }
 
     [Fact]
