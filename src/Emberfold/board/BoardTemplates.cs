@@ -25,13 +25,13 @@ public static class BoardTemplates
         collider.IsTrigger = true;
         var tab = go.AddComponent<BoardTab>();
         tab.TabSprite = Part(go, "Tile", CellLayer, 0, 0);
-        tab.SpriteTokenGold = Part(go, "Gold", CellLayer, 1, -1);
-        tab.SpriteTokenGoldCover = Part(go, "GoldCover", CellLayer, 2, -2);
-        tab.border1Sprite = Part(go, "Border1", CellLayer, 3, -3);
-        tab.border2Sprite = Part(go, "Border2", CellLayer, 3, -3);
-        tab.border3Sprite = Part(go, "Border3", CellLayer, 4, -3);
-        tab.border4Sprite = Part(go, "Border4", CellLayer, 4, -3);
-        tab.spriteFocused = Part(go, "Focused", CellLayer, 5, -4);
+        tab.SpriteTokenGold = Hidden(Part(go, "Gold", CellLayer, 1, -1));
+        tab.SpriteTokenGoldCover = Hidden(Part(go, "GoldCover", CellLayer, 2, -2));
+        tab.border1Sprite = Hidden(Part(go, "Border1", CellLayer, 3, -3));
+        tab.border2Sprite = Hidden(Part(go, "Border2", CellLayer, 3, -3));
+        tab.border3Sprite = Hidden(Part(go, "Border3", CellLayer, 4, -3));
+        tab.border4Sprite = Hidden(Part(go, "Border4", CellLayer, 4, -3));
+        tab.spriteFocused = Hidden(Part(go, "Focused", CellLayer, 5, -4));
         return go;
     }
 
