@@ -60,10 +60,12 @@ public class LevelFileTests
         using var t = new BoardTestWorld();
         Assert.True(t.Load(Minimal, 1));
         var grid = t.Board.Tabs;
+        using var log = new LogCapture();
 
         Assert.False(t.Load(text, 2));
         Assert.Same(grid, t.Board.Tabs);
-        Assert.Equal(2, t.Board.Tabs!.GetLength(1) - 1);
+        Assert.Equal(text != "", log.Contains("Error Loading Level - Levels/002"));
+        Assert.Equal(3, t.Board.Tabs!.GetLength(1));
     }
 
     [Fact]

@@ -154,6 +154,8 @@ public sealed partial class Token
         Rotation = 0;
         DesanexadoTickCount = 0;
         // Also cleared so nothing of a previous use leaks into this one.
+        if (LockMask is not null) LockMask.GameObject.SetActive(false);
+        if (tokenSpriteUpLayer is not null) tokenSpriteUpLayer.GameObject.SetActive(false);
         _anexasdoem = null;
         _lastanexasdoem = null;
         BlockedReason = "";
