@@ -1,0 +1,6 @@
+namespace Emberfold;
+
+/// <summary>The panel element that shows an objective during play.</summary>
+public interface IObjectiveElement
+{
+}

@@ -1,0 +1,7 @@
+namespace Emberfold;
+
+/// <summary>Achievement counters the board completes.</summary>
+public interface IAchievementsSink
+{
+    void Complete(string id, int quantity);
+}

@@ -1,0 +1,60 @@
+using Emberfold.Engine;
+
+namespace Emberfold;
+
+// Swaps, specials and token-borne obstacles as the life cycle reaches them. Placeholders the match,
+// special-token and obstacle work fills.
+public sealed partial class Token
+{
+    /// <summary>Changes the trap overlay (web, ice, big rock) to the new trap.</summary>
+    private void ApplyPresoPattern(TabObstacle pattern)
+    {
+        if (Obstacle is not null && pattern == TabObstacle.None) Obstacle.GameObject.SetActive(false);
+    }
+
+    /// <summary>The trap takes a hit instead of the token: true when the token has a cell and a trap.</summary>
+    public bool CheckPreso() => _anexasdoem is not null && PresoPattern != TabObstacle.None;
+
+    /// <summary>Shows and animates the key picture of a key token.</summary>
+    public void ShowAndAnimateKey()
+    {
+        if (Key is not null) Key.GameObject.SetActive(true);
+    }
+
+    /// <summary>Removes the pieces around a big rock.</summary>
+    public void RemoveBigRock()
+    {
+    }
+
+    /// <summary>Turns this token into an imp; true when it did.</summary>
+    public bool GrowImp() => false;
+
+    /// <summary>Items and keys that reached the bottom edge leave the board.</summary>
+    public void VerificaCoisasChegaramNoFinalDaTela()
+    {
+    }
+
+    /// <summary>Explodes a special token in its pattern.</summary>
+    public void ExplodePowerUp()
+    {
+    }
+
+    /// <summary>Exchanges this token with another one.</summary>
+    public void TrocaPosicoes(Token other, bool voltando)
+    {
+    }
+
+    /// <summary>Hits the obstacles next to this token.</summary>
+    public void QuebraAnexadoLaterais()
+    {
+    }
+
+    /// <summary>Stops the level-item sparkle (used by cell fades).</summary>
+    public void StopItemParticle() => LevelItemParticle?.Stop();
+
+    /// <summary>Starts the level-item sparkle (used by cell fades).</summary>
+    public void PlayItemParticle()
+    {
+        if (Info.TipoToken == TipoToken.LevelItem) LevelItemParticle?.Play();
+    }
+}
