@@ -41,6 +41,7 @@ public static class BoardTemplates
     {
         var go = new GameObject(world, "Token") { Tag = Token.TagName };
         go.AddComponent<BoxCollider2D>();
+        TokenSelecionadoEffect.Attach(go, TokenLayer);
         var token = go.AddComponent<Token>();
         token.LockGlow = Hidden(Part(go, "LockGlow", TokenLayer, 4, 0.5f));
         token.tokenSprite = Part(go, "Picture", TokenLayer, Token.SortingOrderDefault, 0);

@@ -39,16 +39,6 @@ public sealed partial class Token
     {
     }
 
-    /// <summary>Exchanges this token with another one.</summary>
-    public void TrocaPosicoes(Token other, bool voltando)
-    {
-    }
-
-    /// <summary>Hits the obstacles next to this token.</summary>
-    public void QuebraAnexadoLaterais()
-    {
-    }
-
     /// <summary>Stops the level-item sparkle (used by cell fades).</summary>
     public void StopItemParticle() => LevelItemParticle?.Stop();
 

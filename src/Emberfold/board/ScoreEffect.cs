@@ -1,0 +1,107 @@
+using System.Globalization;
+using System.Numerics;
+using Emberfold.Engine;
+
+namespace Emberfold;
+
+/// <summary>
+/// The floating score label ("+90", and "x 3" under it while a combo runs), and the one place where points
+/// are credited: to the board's statistics and to the player's lifetime score. Pooled as "ScoreEffect" in
+/// the pool "BoardItems".
+/// </summary>
+public sealed class ScoreEffect : Component
+{
+    public const string Template = "ScoreEffect";
+    public const int SortingOrder = 10;
+    /// <summary>Drawn with the board (over its tokens).</summary>
+    public const string BoardLayer = "Effects";
+    /// <summary>Drawn over the level interface.</summary>
+    public const string InterfaceLayer = "UIGlobal";
+
+    public Text label = null!;
+    public Text labelMultiplier = null!;
+
+    /// <summary>Shows a label with <paramref name="_score"/> × <paramref name="Multiplier"/> at
+    /// <paramref name="_position"/> and credits the whole part of it. <paramref name="NoBoard"/> true draws
+    /// it with the board, false over the interface.</summary>
+    public static void Spawn(float _score, Vector3 _position, float Multiplier, bool NoBoard)
+    {
+        var world = World.Current;
+        if (world.Pools.Has(Board.PoolName, Template))
+        {
+            var go = world.Pools.Take(Board.PoolName, Template);
+            go.GetComponent<ScoreEffect>()?.Show(_score, _position, Multiplier, NoBoard);
+        }
+        Credit((int)(Multiplier * _score));
+    }
+
+    private static void Credit(int points)
+    {
+        var board = Board.boardOrNull;
+        if (board is null) return;
+        board.Statistics.Score += points;
+        (board.Links.Player as IPlayerScore)?.AddScore(points);
+    }
+
+    private void Show(float score, Vector3 position, float multiplier, bool onBoard)
+    {
+        var t = Transform;
+        t.Position = position;
+        label.Content = "+" + Number(score * multiplier);
+        var labelT = label.Transform;
+        labelT.LocalScale = new Vector3(0, 0, 1);
+        labelT.TweenScale(Vector3.One, 0.5f).SetDelay(0.1f).SetEase(Ease.OutBack);
+        label.Color = label.Color.WithAlpha(1);
+        label.TweenFade(0, 0.8f).SetDelay(0.7f);
+
+        bool combo = multiplier > 1;
+        labelMultiplier.GameObject.SetActive(combo);
+        if (combo)
+        {
+            labelMultiplier.Content = "x " + Number(multiplier);
+            labelMultiplier.Color = labelMultiplier.Color.WithAlpha(1);
+            labelMultiplier.TweenFade(0, 0.8f).SetDelay(0.7f);
+        }
+
+        SetLayer(onBoard ? BoardLayer : InterfaceLayer);
+        t.TweenLocalMoveY(t.LocalPosition.Y - 50, 2f).OnComplete(ReturnToPool);
+    }
+
+    private void ReturnToPool() => World.Pools.Return(GameObject);
+
+    private void SetLayer(string layer)
+    {
+        foreach (var text in new[] { label, labelMultiplier })
+        {
+            if (text.GetComponent<BoardText>() is not { } drawer) continue;
+            drawer.SortingLayerName = layer;
+            drawer.SortingOrder = SortingOrder;
+        }
+    }
+
+    /// <summary>The number as shown: without decimals when it is whole.</summary>
+    public static string Number(float value) =>
+        value == MathF.Floor(value) && MathF.Abs(value) < 1e9f
+            ? ((long)value).ToString(CultureInfo.InvariantCulture)
+            : value.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The template: the points, and the multiplier a little below them.</summary>
+    public static GameObject Build(World world)
+    {
+        var go = new GameObject(world, Template);
+        var effect = go.AddComponent<ScoreEffect>();
+        effect.label = BoardText.Create(go, "Label", 30, BoardLayer, SortingOrder);
+        effect.label.Color = new Color(1f, 0.94f, 0.54f);
+        effect.labelMultiplier = BoardText.Create(go, "Multiplier", 20, BoardLayer, SortingOrder);
+        effect.labelMultiplier.Transform.LocalPosition = new Vector3(0, -26, 0);
+        effect.labelMultiplier.Color = new Color(1f, 0.63f, 0.18f);
+        return go;
+    }
+}
+
+/// <summary>Routes every award made through <see cref="IBoardScore"/> to <see cref="ScoreEffect.Spawn"/>.</summary>
+public sealed class ScoreEffectCredit : IBoardScore
+{
+    public void Spawn(int points, Vector3 position, float multiplier, bool onBoard) =>
+        ScoreEffect.Spawn(points, position, multiplier, onBoard);
+}
