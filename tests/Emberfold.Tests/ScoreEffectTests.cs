@@ -1,0 +1,70 @@
+using System.Numerics;
+using Emberfold.Engine;
+
+namespace Emberfold.Tests;
+
+public class ScoreEffectTests
+{
+    private sealed class ScoringPlayer : IBoardPlayer, IPlayerScore
+    {
+        public float Lifetime;
+        public bool IsChallengeMode => false;
+        public bool IsCasual => true;
+        public int Level { get; set; }
+        public bool HasCollectedGold(string key) => false;
+        public void ChargeUnlockedTools(int tokens) { }
+        public void AddScore(float points) => Lifetime += points;
+    }
+
+    private static List<ScoreEffect> Labels(World world) =>
+        world.Roots.Select(g => g.GetComponent<ScoreEffect>()).OfType<ScoreEffect>().Where(s => s.GameObject.ActiveSelf).ToList();
+
+    [Theory]
+    [InlineData(30f, 1f, true, "+30", null, 30, "Effects")]
+    [InlineData(30f, 3f, true, "+90", "x 3", 90, "Effects")]
+    [InlineData(25f, 1.5f, false, "+37.5", "x 1.5", 37, "UIGlobal")]
+    public void The_label_shows_points_times_multiplier_and_the_whole_part_is_credited(
+        float points, float multiplier, bool onBoard, string text, string? multiplierText, int credited, string layer)
+    {
+        var player = new ScoringPlayer();
+        using var t = new BoardTestWorld();
+        t.World.Services.Set<IBoardPlayer>(player);
+        MatchTemplates.Register(t.World);
+
+        ScoreEffect.Spawn(points, new Vector3(100, 50, 0), multiplier, onBoard);
+
+        var label = Assert.Single(Labels(t.World));
+        Assert.Equal(text, label.label.Content);
+        Assert.Equal(multiplierText is not null, label.labelMultiplier.GameObject.ActiveSelf);
+        if (multiplierText is not null) Assert.Equal(multiplierText, label.labelMultiplier.Content);
+        Assert.Equal(layer, label.label.GetComponent<BoardText>()!.SortingLayerName);
+        Assert.Equal(credited, t.Board.Statistics.Score);
+        Assert.Equal(credited, player.Lifetime);
+
+        t.Step(60);
+        Assert.InRange(label.Transform.Position.Y, 0f, 49f);
+        t.Step(65);
+        Assert.Empty(Labels(t.World));
+    }
+
+    [Fact]
+    public void Quick_groups_climb_the_multiplier_which_falls_back_after_three_idle_seconds()
+    {
+        using var m = new MatchBoard(["1.2.3", "1.2.3", "1.2.3"]);
+
+        m.Board.CheckCombinacoes();
+        Assert.Equal(30 + 60 + 90, m.Board.Statistics.Score);
+        Assert.Equal(4, m.Board.Statistics.BonusMultiplier);
+        Assert.Equal(["+30", "+60", "+90"], Labels(m.T.World).Select(l => l.label.Content).OrderBy(s => s.Length).ThenBy(s => s));
+
+        m.Seconds(2.9f);
+        Assert.Equal(4, m.Board.Statistics.BonusMultiplier);
+        m.Seconds(0.2f);
+        Assert.Equal(1, m.Board.Statistics.BonusMultiplier);
+
+        for (int row = 1; row <= 3; row++) m.T.Tab(1, row).SpawnToken(false, TipoToken.Token, null).TrocaTipo("token4");
+        m.T.Settle();
+        m.Board.CheckCombinacoes();
+        Assert.Equal(180 + 30, m.Board.Statistics.Score);
+    }
+}
