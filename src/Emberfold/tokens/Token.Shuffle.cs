@@ -68,14 +68,31 @@ public sealed partial class Token
     {
         var cellOfMine = _anexasdoem;
         var cellOfOther = _token._anexasdoem;
-        Desanexa();
-        _token.Desanexa();
+        bool freeForMe = IsFreeFor(cellOfOther, _token);
+        bool freeForOther = IsFreeFor(cellOfMine, _token);
+        CutLoose();
+        _token.CutLoose();
 
-        if (cellOfOther is { Token: null }) Anexasdoem = cellOfOther;
+        if (freeForMe) Anexasdoem = cellOfOther;
         else Extermina(false);
 
         if (ReferenceEquals(_token, this)) return;
-        if (cellOfMine is { Token: null }) _token.Anexasdoem = cellOfMine;
+        if (freeForOther) _token.Anexasdoem = cellOfMine;
         else _token.Extermina(false);
+    }
+
+    /// <summary>The cell is there and holds no token besides the two trading places.</summary>
+    private bool IsFreeFor(BoardTab? cell, Token other) =>
+        cell is not null && (cell.Token is null || ReferenceEquals(cell.Token, this) || ReferenceEquals(cell.Token, other));
+
+    /// <summary>Leaves the cell; a cell another token has taken meanwhile keeps that token.</summary>
+    private void CutLoose()
+    {
+        if (_anexasdoem is { } cell && !ReferenceEquals(cell.Token, this))
+        {
+            _lastanexasdoem = cell;
+            _anexasdoem = null;
+        }
+        Desanexa();
     }
 }
