@@ -29,6 +29,25 @@ public class SwapTests
         Assert.Equal(m.T.Tab(sc, sr).Transform.Position.X, selected.CachedTransform.Position.X, 3);
     }
 
+    // A special token swapped into no line is set off where it lands: no swap back, no move.
+    [Theory]
+    [InlineData("P2")]
+    [InlineData("2P")]
+    [InlineData("PP")]
+    public void A_special_swapped_without_a_line_stays_and_costs_no_move(string firstRow)
+    {
+        using var m = new MatchBoard([firstRow, "34"]);
+        Token a = m.At(1, 1), b = m.At(2, 1);
+
+        m.Swap(a, b);
+        m.Seconds(0.5f);
+
+        Assert.Same(a, m.At(2, 1));
+        Assert.Same(b, m.At(1, 1));
+        Assert.Equal(0, m.Board.Statistics.Movements);
+        Assert.DoesNotContain("sfx-wrong-move", m.Audio.Played);
+    }
+
     [Fact]
     public void No_swap_starts_when_no_moves_are_left()
     {

@@ -10,9 +10,6 @@ public sealed partial class Board
 
     private readonly List<ObjectRef<Token>> shuffleTokens = new();
 
-    /// <summary>The tokens the running shuffle exchanges, in pairing order.</summary>
-    public int ShuffleCount => shuffleTokens.Count;
-
     /// <summary>
     /// Starts a shuffle from <paramref name="startPosition"/> (world), leaving the share
     /// <paramref name="PorcentagemTokensToRemove"/> (0 … 1) of the movable tokens where they are.
