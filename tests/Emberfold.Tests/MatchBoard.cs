@@ -33,7 +33,7 @@ public sealed class MatchBoard : IDisposable
         ["sfx-token-swap", "sfx-token-move", "sfx-wrong-move", "sfx-token-match", "sfx_generate_powerup"];
 
     private static readonly string[] EffectSprites =
-        ["select_glow", "match_burst", "debris1", "debris2", "debris3", "hint_arrow", "tornado"];
+        ["select_glow", "match_burst", "debris1", "debris2", "debris3", "hint_arrow", "tornado", "spark"];
 
     private const string Blip = """{ "duration": 0.02, "layers": [ { "wave": "sine", "freq": 600, "decay": 0.02, "sustain": 0 } ] }""";
 

@@ -12,6 +12,7 @@ public sealed class Furacao : Component
 {
     public const string Template = "Furacao";
     public const string SpriteName = "tornado";
+    public const string DustSprite = "spark";
     /// <summary>Seconds from the start until it reaches the centre.</summary>
     public const float ArriveSeconds = 0.7f;
     /// <summary>Seconds from the start until it has faded away.</summary>
@@ -34,7 +35,11 @@ public sealed class Furacao : Component
         sprite.TweenFade(1, 1.5f);
         t.TweenMove(Vector3.Zero, ArriveSeconds).OnComplete(arrived);
         sprite.TweenFade(0, 1.5f).SetDelay(3f).SetEase(Ease.InBack).OnComplete(finished);
-        particle?.Play();
+        if (particle is not null)
+        {
+            particle.Sprite ??= Board.boardOrNull?.getTokenSprite(DustSprite);
+            particle.Play();
+        }
     }
 
     /// <summary>Stops the dust and goes back to the pool 2 s later.</summary>
@@ -65,7 +70,7 @@ public sealed class Furacao : Component
         p.RateOverTime = 30;
         p.StartLifetime = new ParticleRange(0.5f, 0.9f);
         p.StartSpeed = new ParticleRange(40, 90);
-        p.StartSize = new ParticleRange(6, 12);
+        p.StartSize = new ParticleRange(14, 26);
         p.StartColor = new Color(0.85f, 0.78f, 1f, 0.7f);
         p.ColorOverLifetime = ParticleGradient.Between(Color.White, Color.White.WithAlpha(0));
         p.SimulationSpace = ParticleSimulationSpace.World;

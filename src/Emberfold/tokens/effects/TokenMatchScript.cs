@@ -44,7 +44,7 @@ public sealed class TokenMatchScript : Component
         p.ShapeRadius = 12;
         p.StartLifetime = new ParticleRange(0.3f, 0.5f);
         p.StartSpeed = new ParticleRange(60, 150);
-        p.StartSize = new ParticleRange(14, 26);
+        p.StartSize = new ParticleRange(18, 32);
         p.StartRotation = new ParticleRange(0, 360);
         p.RotationSpeed = new ParticleRange(-180, 180);
         p.SimulationSpace = ParticleSimulationSpace.World;
