@@ -27,7 +27,7 @@ public sealed partial class Board
     /// <summary>One pass of vertical falls, top row first, right to left; true when a token moved.</summary>
     private bool FallPass()
     {
-        int cols = Info.TotalColunas, lastRow = Info.TotalLinhas - 3;
+        int cols = Tabs!.GetLength(0), lastRow = Tabs.GetLength(1) - 3;
         bool moved = false;
         for (int r = 0; r <= lastRow; r++)
         {
@@ -68,7 +68,7 @@ public sealed partial class Board
     /// <summary>One pass of diagonal slides, down-left before down-right; true when a token moved.</summary>
     private bool SlidePass()
     {
-        int cols = Info.TotalColunas, lastRow = Info.TotalLinhas - 3;
+        int cols = Tabs!.GetLength(0), lastRow = Tabs.GetLength(1) - 3;
         bool moved = false;
         for (int r = 0; r <= lastRow; r++)
         {
