@@ -18,7 +18,7 @@ public sealed class TurnLoopTests
         using var t = new BoardTestWorld();
         var screens = new ScreensLog(t.World);
         t.World.Services.Set<ILevelScreens>(screens);
-        HoldObjectivesOpen(t.Board);
+        t.HoldObjectivesOpen();
         t.Board.Status = status;
         t.Board.TotalTokensLivres = free;
         t.Board.TotalCurrentWebs = webs;
@@ -48,12 +48,12 @@ public sealed class TurnLoopTests
         t.World.Services.Set<ILevelScreens>(screens);
         t.World.Services.Set<IBonusFlight>(flight);
         Assert.True(t.Load(BoardTestWorld.ReadFixture("level_play.json")));
-        HoldObjectivesOpen(t.Board);
+        t.HoldObjectivesOpen();
         t.Play();
         t.Settle();
         t.Board.Statistics.Movements = used;
         t.Board.Statistics.BoughtExtraMoves = boughtMoves;
-        t.Board.Objectives.Token1.LevelObjective = null;
+        t.ReleaseObjectives();
         t.Board.LastMovementTickCount = 0;
 
         float wonAt = (float)t.World.Time.TimeSinceStart;
@@ -96,12 +96,6 @@ public sealed class TurnLoopTests
         {
             Directory.Delete(dir, true);
         }
-    }
-
-    private static void HoldObjectivesOpen(Board board)
-    {
-        board.Objectives.Token1.Qtde = 10;
-        board.Objectives.Token1.LevelObjective = new PanelStub();
     }
 
     private sealed class ScreensLog(World world) : ILevelScreens
