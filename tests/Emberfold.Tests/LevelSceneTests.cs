@@ -49,7 +49,7 @@ public sealed class LevelSceneTests : IDisposable
     [InlineData(1366, 768)]
     [InlineData(1600, 900)]
     [InlineData(1024, 768)]
-    public void A_loaded_level_is_centred_under_the_board_camera(int width, int height)
+    public void A_loaded_level_is_centred_under_the_board_camera_and_its_objectives_count(int width, int height)
     {
         using var world = NewWorld(1, BoardTestWorld.ReadFixture("level_play.json"));
         using var scope = world.MakeCurrent();
@@ -62,6 +62,10 @@ public sealed class LevelSceneTests : IDisposable
         Assert.True(startup.Started);
         Assert.False(startup.Notice!.GameObject.ActiveSelf);
         var board = world.Services.Get<Board>()!;
+        // Without an objective panel the level's objective (ten of token1) still has to be met.
+        Assert.NotNull(board.Objectives.Token1.LevelObjective);
+        Assert.Null(board.Objectives.Rock.LevelObjective);
+        Assert.False(board.Objectives.Completed());
         var camera = board.BoardCamera!;
         Assert.True(camera.Depth > board.CameraBackground!.Depth && camera.Depth < board.InterfaceCamera!.Depth);
         // The 9 × 9 grid's middle cell (4, 4) sits on the middle of the screen; opposite corners mirror.

@@ -23,10 +23,25 @@ public sealed class LevelStartup : Component
             return;
         }
         if (Board.BoardCamera is { } camera) LevelScene.CentreOn(camera, Board);
+        if (World.Services.Get<IObjectivesSink>() is null) CountObjectives(Board.Objectives);
         Board.StartBoard();
         Board.StartGame();
         Board.FadeIn();
         Started = true;
+    }
+
+    /// <summary>With no objective panel in the scene every objective of the level still counts (an objective
+    /// without an element counts as met, and the level would be won at once).</summary>
+    public static void CountObjectives(BoardObjectives o)
+    {
+        foreach (var objective in new[] { o.GoldTile, o.GoldTilePlayer2, o.Token1, o.Token1Player2, o.Token2, o.Token2Player2,
+                     o.Token3, o.Token4, o.Token5, o.Gate, o.GatePlayer2, o.Web, o.Ice, o.Rock, o.Imp, o.Metal, o.MetalPlayer2 })
+            if (objective.Qtde > 0 && objective.LevelObjective is null) objective.LevelObjective = Counted.Instance;
+    }
+
+    private sealed class Counted : IObjectiveElement
+    {
+        public static readonly Counted Instance = new();
     }
 
     private bool TryLoad()
