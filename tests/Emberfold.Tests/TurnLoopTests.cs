@@ -76,6 +76,80 @@ public sealed class TurnLoopTests
         Assert.Equal(BoardStatus.bsCompleted, t.Board.Status);
     }
 
+    /// <summary>Idle hints every 10 s of play when the player wants them; a blocked interface stops the clock.</summary>
+    [Theory]
+    [InlineData(true, false, 10.5f, 0.5f)]
+    [InlineData(true, false, 21f, 1f)]
+    [InlineData(false, false, 10.5f, 10.5f)]
+    [InlineData(true, true, 12f, 0f)]
+    public void Hint_timer_runs_while_playing_and_restarts_when_a_hint_shows(bool hints, bool blocked, float seconds, float left)
+    {
+        using var t = new BoardTestWorld();
+        t.World.Services.Set<IBoardOptions>(new Options(hints));
+        t.World.Services.Set<IInputBlock>(new Block(blocked));
+        LoadTwoTokens(t);
+
+        t.Step((int)MathF.Round(seconds * 60));
+
+        Assert.Equal(left, t.Board.HintTickCount, 1);
+        Assert.Equal(blocked ? 0f : seconds, t.Board.Statistics.TimePlaying, 1);
+    }
+
+    /// <summary>A board without moves is shuffled once it has been still for 2.2 s, never in the first 5 s of
+    /// play, and not while the interface is blocked.</summary>
+    [Theory]
+    [InlineData(false, 5f)]
+    [InlineData(true, -1f)]
+    public void No_move_banner_waits_for_five_seconds_of_play(bool blocked, float expectedAt)
+    {
+        using var t = new BoardTestWorld();
+        var screens = new ScreensLog(t.World);
+        t.World.Services.Set<ILevelScreens>(screens);
+        t.World.Services.Set<IInputBlock>(new Block(blocked));
+        LoadTwoTokens(t);
+
+        for (int i = 0; i < 60 * 8 && screens.NoMovesAt is null; i++) t.Step();
+
+        if (expectedAt < 0) Assert.Null(screens.NoMovesAt);
+        else Assert.InRange(screens.NoMovesAt!.Value, expectedAt, expectedAt + 2 * BoardTestWorld.Frame);
+        Assert.Equal(0f, t.Board.CheckNoMoreMoves);
+    }
+
+    /// <summary>Imps grow after every second valid move in the casual difficulty and after every move in
+    /// expert, once the board has been still for 0.2 s; with no imps the counter stays.</summary>
+    [Theory]
+    [InlineData(true, true, 1, 1)]
+    [InlineData(true, true, 2, 2)]
+    [InlineData(false, true, 1, 1)]
+    [InlineData(true, false, 2, 2)]
+    public void Imp_counter_counts_valid_moves_and_resets_after_the_board_is_still(bool casual, bool imps, int moves, int after)
+    {
+        using var t = new BoardTestWorld(player: new TestPlayer { IsCasual = casual });
+        var cells = new List<string>();
+        for (int c = 1; c <= 5; c++)
+            for (int r = 1; r <= 3; r++)
+                cells.Add(c == 3 && r == 2 && imps ? "{\"Coluna\":3,\"Linha\":2,\"TipoToken\":4}"
+                    : $"{{\"Coluna\":{c},\"Linha\":{r},\"TipoToken\":1,\"Token\":\"token{1 + (c + r) % 3}\"}}");
+        Assert.True(t.Load("{\"BoardTabs\":[" + string.Join(",", cells) + "],\"Info\":{\"AvailableTokens\":[\"token1\",\"token2\",\"token3\"],"
+            + "\"TotalColunas\":7,\"TotalLinhas\":5,\"TabWidth\":65,\"TabHeight\":65}}"));
+        t.HoldObjectivesOpen();
+        t.Play();
+        t.Settle();
+        int start = t.Board.MovementsToGrowImp;
+        Assert.Equal(casual ? 2 : 1, start);
+
+        for (int i = 0; i < moves; i++) t.Board.FezMovimentoValido();
+        int counted = t.Board.MovementsToGrowImp;
+        t.Board.ParadoTickCount = 0;
+        t.Step(10); // 0.17 s: not yet still long enough
+        Assert.Equal(counted, t.Board.MovementsToGrowImp);
+        t.Step(3);
+
+        Assert.Equal(moves, t.Board.Statistics.Movements);
+        Assert.Equal(imps ? start - moves : start, counted);
+        Assert.Equal(after, t.Board.MovementsToGrowImp);
+    }
+
     [Fact]
     public void Level_log_starts_with_its_header_and_gains_a_line_per_level()
     {
@@ -98,16 +172,27 @@ public sealed class TurnLoopTests
         }
     }
 
+    /// <summary>Two tokens side by side: no move can ever make a line.</summary>
+    private static void LoadTwoTokens(BoardTestWorld t)
+    {
+        Assert.True(t.Load("{\"BoardTabs\":[{\"Coluna\":1,\"Linha\":1,\"TipoToken\":1,\"Token\":\"token1\"},"
+            + "{\"Coluna\":2,\"Linha\":1,\"TipoToken\":1,\"Token\":\"token2\"}],"
+            + "\"Info\":{\"AvailableTokens\":[\"token1\",\"token2\"],\"TotalColunas\":4,\"TotalLinhas\":3,\"TabWidth\":65,\"TabHeight\":65}}"));
+        t.HoldObjectivesOpen();
+        t.Play();
+    }
+
     private sealed class ScreensLog(World world) : ILevelScreens
     {
         public int WebOverruns { get; private set; }
         public int Hides { get; private set; }
         public float? CompletedAt { get; private set; }
         public float CompletedDelay { get; private set; }
+        public float? NoMovesAt { get; private set; }
         public bool ToolUnlockedPanelActive { get; set; }
         public Vector3 MovesPanelPosition => new(500, 300, 0);
         public void ShowWebOverrun() => WebOverruns++;
-        public void ShowNoValidMoves() { }
+        public void ShowNoValidMoves() => NoMovesAt ??= (float)world.Time.TimeSinceStart;
         public void Hide() => Hides++;
 
         public void ShowLevelCompleted(float delay)
@@ -116,6 +201,13 @@ public sealed class TurnLoopTests
             CompletedDelay = delay;
         }
     }
+
+    private sealed record Options(bool ShowHint) : IBoardOptions
+    {
+        public bool DeveloperKeys => false;
+    }
+
+    private sealed record Block(bool InputBlocked) : IInputBlock;
 
     private sealed class FlightLog(World world) : IBonusFlight
     {
