@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json;
 using Emberfold.Engine;
 
 namespace Emberfold.Tests;
@@ -105,5 +106,24 @@ public sealed class ScriptedPlayTests
         // The drag reached the neighbour while held, and the selection went into the swap.
         Assert.Same(rig.At(toCol, toRow), rig.Board.TokenMouseOver);
         Assert.Null(rig.Board.TokenTouch1);
+    }
+
+    [Fact]
+    public void The_report_sums_up_the_running_level()
+    {
+        using var t = new BoardTestWorld();
+        t.World.Services.Set(new LevelRequest(7, true));
+        Assert.True(t.Load(BoardTestWorld.ReadFixture("level_play.json"), 7, true));
+        t.Play();
+        var s = t.Board.Statistics;
+        (s.Score, s.Movements, s.Matchs, s.Tokens, s.Bomb) = (1230, 9, 11, 37, 2);
+
+        using var json = JsonDocument.Parse(LevelReport.ToJson(t.World));
+
+        var r = json.RootElement;
+        Assert.Equal((7, "expert", "bsPlaying"), (r.GetProperty("level").GetInt32(), r.GetProperty("difficulty").GetString(),
+            r.GetProperty("status").GetString()));
+        Assert.Equal([1230, 9, 20, 11, 37, 2], new[] { "score", "moves", "movesLimit", "matches", "tokensRemoved", "specialsMade" }
+            .Select(k => r.GetProperty(k).GetInt32()));
     }
 }

@@ -15,7 +15,8 @@ public static class LevelReport
         using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
         {
             w.WriteStartObject();
-            w.WriteNumber("level", board is { Info.Level: > 0 } ? board.Info.Level : request?.Level ?? 0);
+            // The level asked for (a level file may carry another number inside).
+            w.WriteNumber("level", board?.Links.Player?.Level ?? request?.Level ?? board?.Info.Level ?? 0);
             w.WriteString("difficulty", (board?.Info.Expert ?? request?.Expert ?? false) ? "expert" : "casual");
             w.WriteString("status", board is null ? "none" : board.Status.ToString());
             var s = board?.Statistics;
