@@ -22,6 +22,7 @@ public static class LevelScene
         var art = world.Services.Get<ArtLibrary>();
         art?.Ensure(world, "board");
         art?.Ensure(world, "backgrounds");
+        art?.Ensure(world, "items");
         BoardTemplates.Register(world);
 
         var background = SceneKit.Camera(world, "Background Camera", -1, Night, 1 << BackgroundLayer);
