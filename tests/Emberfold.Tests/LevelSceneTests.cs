@@ -78,4 +78,20 @@ public sealed class LevelSceneTests : IDisposable
         Assert.Equal(height, topLeft.Y + bottomRight.Y, 2);
         Assert.True(topLeft.Y > bottomRight.Y);
     }
+
+    [Fact]
+    public void The_game_started_on_a_missing_level_runs_to_its_end_and_reports_it()
+    {
+        string report = Path.Combine(assets, "report.json");
+        var r = GameProcess.Run(["--headless", "--seed", "1", "--level", "987", "--expert", "--frames", "20",
+            "--data-dir", Path.Combine(assets, "data"), "--report", report]);
+
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("987e", r.StdErr);
+        Assert.Contains("could not be loaded", r.StdErr);
+        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
+        Assert.Equal(987, json.RootElement.GetProperty("level").GetInt32());
+        Assert.Equal("expert", json.RootElement.GetProperty("difficulty").GetString());
+        Assert.Equal("bsShowing", json.RootElement.GetProperty("status").GetString());
+    }
 }
