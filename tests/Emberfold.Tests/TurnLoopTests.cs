@@ -73,7 +73,7 @@ public sealed class TurnLoopTests
         Assert.InRange(screens.CompletedAt!.Value - lastActivity, 1f - 1e-4f, 1f + 3 * BoardTestWorld.Frame);
         Assert.Equal(1.5f, screens.CompletedDelay);
         Assert.Equal(1, screens.Hides);
-        Assert.Equal(BoardStatus.bsCompleted, t.Board.Status);
+        Assert.Equal(BoardStatus.bsCompleted, screens.StatusAtHide);
     }
 
     /// <summary>Idle hints every 10 s of play when the player wants them; a blocked interface stops the clock.</summary>
@@ -193,7 +193,13 @@ public sealed class TurnLoopTests
         public Vector3 MovesPanelPosition => new(500, 300, 0);
         public void ShowWebOverrun() => WebOverruns++;
         public void ShowNoValidMoves() => NoMovesAt ??= (float)world.Time.TimeSinceStart;
-        public void Hide() => Hides++;
+        public BoardStatus? StatusAtHide { get; private set; }
+
+        public void Hide()
+        {
+            Hides++;
+            StatusAtHide = Board.board.Status;
+        }
 
         public void ShowLevelCompleted(float delay)
         {
