@@ -101,10 +101,12 @@ public sealed class ScriptedPlayTests
     {
         using var rig = new Rig();
 
+        var neighbour = rig.At(toCol, toRow);
+
         rig.Run($"swap {col} {row} {dir}");
 
         // The drag reached the neighbour while held, and the selection went into the swap.
-        Assert.Same(rig.At(toCol, toRow), rig.Board.TokenMouseOver);
+        Assert.Same(neighbour, rig.Board.TokenMouseOver);
         Assert.Null(rig.Board.TokenTouch1);
     }
 
