@@ -17,6 +17,7 @@ public class TokenTests
         Assert.True(t.Load(
             "{\"BoardTabs\":[" + string.Join(",", cells) + "],\"Info\":{\"AvailableTokens\":[\"token1\",\"token2\",\"token3\"],"
             + "\"TotalColunas\":11,\"TotalLinhas\":5,\"TabWidth\":65,\"TabHeight\":65,\"TwoPlayer\":" + twoPlayerFlag + "}}"));
+        t.HoldObjectivesOpen();
         t.Play();
         return t;
     }
