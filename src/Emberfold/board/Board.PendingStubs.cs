@@ -8,7 +8,6 @@ public sealed partial class Board
     public bool ShowHint(bool OnlyCheck) => false; // hints work (Board.Hints.cs)
     public (Token From, Token To)? FindHintMove() => null; // hints work: the move ShowHint points at, first found
     public void FazShuffle(float PorcentagemTokensToRemove, Vector3 start) { } // shuffle work (Board.Shuffle.cs)
-    public bool EstaTudoRealmenteParado() => true; // gravity work (Board.Gravity.cs)
     public void CresceImp() { } // cell-obstacle work (imps)
     public void BurnSpiders() { } // cell-obstacle work (every spider's Burn)
 }
