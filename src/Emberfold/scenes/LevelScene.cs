@@ -28,6 +28,9 @@ public static class LevelScene
         var background = SceneKit.Camera(world, "Background Camera", -1, Night, 1 << BackgroundLayer);
         var boardCamera = SceneKit.Camera(world, "Board Camera", 0, null, ~((1 << BackgroundLayer) | (1 << InterfaceLayer)));
         var interfaceCamera = SceneKit.Camera(world, "Interface Camera", 1, null, 1 << InterfaceLayer);
+        // What is put under a camera takes the camera object's layer (the background does), so each camera sits on its own.
+        background.GameObject.Layer = BackgroundLayer;
+        interfaceCamera.GameObject.Layer = InterfaceLayer;
 
         var go = new GameObject(world, "Board");
         go.SetActive(false);
