@@ -79,6 +79,26 @@ public class LifecycleTests
         }
     }
 
+    private sealed class WithOverload : Component
+    {
+        public int Ticks;
+        protected internal override void Update() => Ticks++;
+        public void Update(float seconds) => Ticks += (int)seconds;
+    }
+
+    [Fact]
+    public void A_component_with_its_own_update_overload_still_runs()
+    {
+        var (world, scope) = NewWorld();
+        using (world) using (scope)
+        {
+            var c = new GameObject("o").AddComponent<WithOverload>();
+            world.Step(0.005f);
+            world.Step(0.005f);
+            Assert.Equal(2, c.Ticks);
+        }
+    }
+
     [Theory]
     [InlineData(0.019f, 0)]
     [InlineData(0.02f, 1)]

@@ -199,7 +199,7 @@ public class BoardGridTests
         t.LoadFixture("level_small.json");
         t.Play();
         t.Settle();
-        var tab = t.Tab(1, 1);
+        var tab = t.Tab(2, 1);
         var token = tab.Token!;
 
         tab.TabSprite.Color = new Color(0.5f, 0.5f, 0.5f, 0.25f);

@@ -66,6 +66,17 @@ public sealed class BoardTestWorld : IDisposable
         foreach (var tab in Board.Tabs) tab.TabSprite.Color = Color.White;
     }
 
+    /// <summary>An objective that stays open (the web objective with a panel element), so the turn loop does
+    /// not declare the level won while a test plays.</summary>
+    public void HoldObjectivesOpen()
+    {
+        Board.Objectives.Web.Qtde = 1;
+        Board.Objectives.Web.LevelObjective = new PanelStub();
+    }
+
+    /// <summary>Lets the objectives complete again.</summary>
+    public void ReleaseObjectives() => Board.Objectives.Web.LevelObjective = null;
+
     /// <summary>Lets fresh tokens finish appearing.</summary>
     public void Settle() => Step(10);
 

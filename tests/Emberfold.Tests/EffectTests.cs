@@ -71,9 +71,9 @@ public class EffectTests
     [Fact]
     public void Each_matched_token_leaves_a_burst_of_its_colour_that_goes_back_by_itself()
     {
-        using var m = new MatchBoard(["222"]);
+        using var m = new MatchBoard(["222"], settle: false);
 
-        m.Board.CheckCombinacoes();
+        Assert.True(m.StepUntil(() => m.Board.Statistics.Matchs > 0));
         var bursts = m.T.World.Roots.Select(g => g.GetComponent<TokenMatchScript>()).OfType<TokenMatchScript>()
             .Where(b => b.GameObject.ActiveSelf).ToList();
         Assert.Equal(3, bursts.Count);

@@ -16,12 +16,26 @@ public class LaunchOptionsTests
     }
 
     [Theory]
+    [InlineData(new[] { "--level", "12" }, "level", 12, false)]
+    [InlineData(new[] { "--level", "3", "--expert" }, "level", 3, true)]
+    [InlineData(new[] { "--scene", "splash", "--level", "3" }, "splash", 3, false)]
+    public void A_level_number_starts_the_level_scene(string[] args, string scene, int level, bool expert)
+    {
+        var o = LaunchOptions.Parse([.. args, "--report", "r.json"], out var error)!;
+        Assert.Null(error);
+        Assert.Equal((scene, level, expert, "r.json"), (o.Scene, o.Level, o.Expert, o.ReportPath));
+    }
+
+    [Theory]
     [InlineData("--seed", "x")]
     [InlineData("--size", "1280")]
     [InlineData("--size", "10x10")]
     [InlineData("--frames", "0")]
     [InlineData("--bogus", null)]
     [InlineData("--script", null)]
+    [InlineData("--level", "0")]
+    [InlineData("--level", "three")]
+    [InlineData("--report", null)]
     public void Bad_arguments_give_a_message_not_options(string flag, string? value)
     {
         var args = value is null ? new[] { flag } : new[] { flag, value };

@@ -6,12 +6,13 @@ namespace Emberfold.Tests;
 /// <summary>
 /// A headless board drawn as text, one string per row of the playing area: '1'–'6' a token of that colour,
 /// 'a'–'f' a token of colour 1–6 under ice, 'R' a rock, 'P' a bomb special, '.' an empty cell, '#' a hidden
-/// cell. The margin ring is added around it, so the first character is the cell (1, 1). The real score label
-/// credits points; the sounds played are recorded.
+/// cell. The margin ring is added around it, so the first character is the cell (1, 1). The board plays (its
+/// check routine resolves standing lines) with an objective held open; the real score label credits points;
+/// the sounds played are recorded.
 /// </summary>
 public sealed class MatchBoard : IDisposable
 {
-    public MatchBoard(string[] rows, bool expert = false, bool twoPlayer = false, int seed = 1)
+    public MatchBoard(string[] rows, bool expert = false, bool twoPlayer = false, bool settle = true, int seed = 1)
     {
         Player = new TestPlayer { IsCasual = !expert };
         T = new BoardTestWorld(seed, player: Player);
@@ -26,7 +27,8 @@ public sealed class MatchBoard : IDisposable
         for (int col = 0; col < rows[row].Length; col++)
             if (rows[row][col] is >= 'a' and <= 'f' and var ch) At(col + 1, row + 1).TrocaTipo("token" + (ch - 'a' + 1));
         T.Play();
-        T.Settle();
+        T.HoldObjectivesOpen();
+        if (settle) T.Settle();
     }
 
     public static readonly string[] Sounds =
@@ -54,6 +56,13 @@ public sealed class MatchBoard : IDisposable
     public void Step(int frames) => T.Step(frames);
 
     public void Seconds(float seconds) => T.Step((int)MathF.Ceiling(seconds / BoardTestWorld.Frame));
+
+    /// <summary>Steps frames until the condition holds (at most a few seconds); false when it never did.</summary>
+    public bool StepUntil(Func<bool> condition)
+    {
+        for (int i = 0; i < 300 && !condition(); i++) T.Step();
+        return condition();
+    }
 
     /// <summary>The kind now on a cell, or none.</summary>
     public TipoToken? KindAt(int col, int row) => T.Tab(col, row).Token?.Info.TipoToken;

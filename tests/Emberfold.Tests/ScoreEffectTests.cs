@@ -50,9 +50,9 @@ public class ScoreEffectTests
     [Fact]
     public void Quick_groups_climb_the_multiplier_which_falls_back_after_three_idle_seconds()
     {
-        using var m = new MatchBoard(["1.2.3", "1.2.3", "1.2.3"]);
+        using var m = new MatchBoard(["1#2#3", "1#2#3", "1#2#3"], settle: false);
 
-        m.Board.CheckCombinacoes();
+        Assert.True(m.StepUntil(() => m.Board.Statistics.Matchs > 0));
         Assert.Equal(30 + 60 + 90, m.Board.Statistics.Score);
         Assert.Equal(4, m.Board.Statistics.BonusMultiplier);
         Assert.Equal(["+30", "+60", "+90"], Labels(m.T.World).Select(l => l.label.Content).OrderBy(s => s.Length).ThenBy(s => s));
@@ -63,8 +63,7 @@ public class ScoreEffectTests
         Assert.Equal(1, m.Board.Statistics.BonusMultiplier);
 
         for (int row = 1; row <= 3; row++) m.T.Tab(1, row).SpawnToken(false, TipoToken.Token, null).TrocaTipo("token4");
-        m.T.Settle();
-        m.Board.CheckCombinacoes();
+        Assert.True(m.StepUntil(() => m.Board.Statistics.Matchs > 3));
         Assert.Equal(180 + 30, m.Board.Statistics.Score);
     }
 }

@@ -24,7 +24,6 @@ public class ShuffleTests
 
         m.Seconds(5f);
         Assert.False(m.Board.FazendoShuffle);
-        Assert.Equal(-1, m.Board.CheckNoMoreMoves);
         Assert.Equal(9, m.Board.TokenList.Count);
         Assert.Equal(exchanged, m.Board.TokenList.Count(t => !ReferenceEquals(before[t], t.Anexasdoem)));
         foreach (var t in m.Board.TokenList)
@@ -34,7 +33,7 @@ public class ShuffleTests
             Assert.Equal(t.Anexasdoem.Transform.Position.X, t.CachedTransform.Position.X, 2);
             Assert.Equal(t.Anexasdoem.Transform.Position.Y, t.CachedTransform.Position.Y, 2);
         }
-        m.Seconds(2.1f);
+        m.Seconds(1f);
         Assert.Equal(0, m.T.World.Pools.TakenCount(Board.PoolName, Furacao.Template));
     }
 

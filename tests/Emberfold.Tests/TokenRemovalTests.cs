@@ -10,7 +10,7 @@ public class TokenRemovalTests
         var t = new BoardTestWorld(player: player);
         var cells = new List<string>();
         for (int c = 1; c <= 9; c++)
-            for (int r = 1; r <= 3; r++)
+            for (int r = 2; r <= 2; r++) // one playable row: nothing falls or slides
                 cells.Add($"{{\"Coluna\":{c},\"Linha\":{r}}}");
         Assert.True(t.Load(
             "{\"BoardTabs\":[" + string.Join(",", cells) + "],\"Info\":{\"AvailableTokens\":[\"token1\",\"token2\"],"

@@ -17,6 +17,7 @@ public class TokenTests
         Assert.True(t.Load(
             "{\"BoardTabs\":[" + string.Join(",", cells) + "],\"Info\":{\"AvailableTokens\":[\"token1\",\"token2\",\"token3\"],"
             + "\"TotalColunas\":11,\"TotalLinhas\":5,\"TabWidth\":65,\"TabHeight\":65,\"TwoPlayer\":" + twoPlayerFlag + "}}"));
+        t.HoldObjectivesOpen();
         t.Play();
         return t;
     }
@@ -75,8 +76,8 @@ public class TokenTests
         float offset, int frames, int framesPerSecond, float expected)
     {
         using var t = EmptyBoard();
-        var token = Place(t, 3, 2);
-        var cell = t.Tab(3, 2).Transform.Position;
+        var token = Place(t, 3, 3);
+        var cell = t.Tab(3, 3).Transform.Position;
         token.Transform.Position = cell with { Y = cell.Y + offset };
 
         for (int i = 0; i < frames; i++) t.World.Step(1f / framesPerSecond);
@@ -91,12 +92,11 @@ public class TokenTests
     public void Only_a_fall_sent_by_gravity_bounces_on_landing(bool sentByGravity, bool bounces)
     {
         using var t = EmptyBoard();
-        var token = Place(t, 3, 1);
-        t.Step(10);
-        if (sentByGravity) token.Derruba(3, 2);
-        else token.Anexasdoem = t.Tab(3, 2);
-        Assert.Same(token, t.Tab(3, 2).Token);
-        Assert.Null(t.Tab(3, 1).Token);
+        var token = Place(t, 3, 2);
+        if (sentByGravity) token.Derruba(3, 3);
+        else token.Anexasdoem = t.Tab(3, 3);
+        Assert.Same(token, t.Tab(3, 3).Token);
+        Assert.Null(t.Tab(3, 2).Token);
 
         bool bounced = false;
         for (int i = 0; i < 40; i++)
@@ -151,7 +151,7 @@ public class TokenTests
     public void A_token_placed_without_fade_in_still_appears_for_its_first_playing_frame()
     {
         using var t = EmptyBoard();
-        var token = Place(t, 3, 2);
+        var token = Place(t, 3, 3);
         Assert.Equal(1, token.Alpha);
         Assert.True(token.Aparecendo);
         Assert.False(token.PodeCair());
@@ -197,13 +197,13 @@ public class TokenTests
         using var t = EmptyBoard(player);
         t.Board.Info.MovementsLimit = 10;
         t.Board.Statistics.Movements = movesLeft ? 3 : 10;
-        var pressed = Place(t, 3, 2);
+        var pressed = Place(t, 3, 3);
         var tokens = new Dictionary<Selected, Token?>
         {
             [Selected.None] = null,
             [Selected.Pressed] = pressed,
-            [Selected.Neighbour] = Place(t, 3, 3),
-            [Selected.TwoAway] = Place(t, 5, 2),
+            [Selected.Neighbour] = Place(t, 2, 3),
+            [Selected.TwoAway] = Place(t, 5, 3),
         };
         t.Step(10);
         var last = tokens[before];

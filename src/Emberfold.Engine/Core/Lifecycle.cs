@@ -60,7 +60,8 @@ internal sealed class Lifecycle
     {
         static bool Overrides(Type t, string name)
         {
-            var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
+            // The parameterless one: a component may well have an Update(float) of its own.
+            var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
             return m is not null && m.DeclaringType != typeof(Component);
         }
         return (Overrides(t, nameof(Component.Update)), Overrides(t, nameof(Component.FixedUpdate)),

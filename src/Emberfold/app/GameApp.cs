@@ -72,6 +72,7 @@ public static class GameApp
             world.Services.Set(host);
             GameContent.LoadSounds(world, host);
             SceneCatalog.RegisterAll(world);
+            if (o.Level is { } level) world.Services.Set(new LevelRequest(level, o.Expert));
 
             ScriptPlayer? player = null;
             if (o.ScriptPath is not null)
@@ -119,6 +120,7 @@ public static class GameApp
                 code = headless.Run(world);
             }
             if (recording is not null) SaveRecording(recording, o.RecordPath!);
+            if (o.ReportPath is not null) LevelReport.Write(world, o.ReportPath);
             Log.Info($"Emberfold exiting with code {code} after {world.Time.FrameCount} frames.");
             world.Services.Get<ArtLibrary>()?.FlushCache(TimeSpan.FromSeconds(5));
             return code;

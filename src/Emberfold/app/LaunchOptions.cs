@@ -19,6 +19,9 @@ public sealed record LaunchOptions
     public string? RecordPath { get; init; }
     public string? ReplayPath { get; init; }
     public bool ShowHelp { get; init; }
+    public int? Level { get; init; }
+    public bool Expert { get; init; }
+    public string? ReportPath { get; init; }
 
     public const string Usage = """
         Emberfold — a match-3 puzzle game.
@@ -36,6 +39,9 @@ public sealed record LaunchOptions
           --data-dir DIR      use DIR as the save and cache folder
           --record FILE       write the seed, frame times and input of this session to FILE
           --replay FILE       play a recorded session back headless, frame for frame
+          --level N           start straight in level N (the level scene)
+          --expert            with --level: the expert version of the level
+          --report FILE       write a JSON summary of the running level at exit
           --help              this text
         """;
 
@@ -74,6 +80,9 @@ public sealed record LaunchOptions
                 case "--data-dir": { var v = Value(); if (v is null) return Fail(a, "a folder", out error); o = o with { DataDir = v }; break; }
                 case "--record": { var v = Value(); if (v is null) return Fail(a, "a file", out error); o = o with { RecordPath = v }; break; }
                 case "--replay": { var v = Value(); if (v is null) return Fail(a, "a file", out error); o = o with { ReplayPath = v, Headless = true }; break; }
+                case "--level": if (Int(Value(), out var lv) && lv > 0) o = o with { Level = lv }; else return Fail(a, "a level number (1 or more)", out error); break;
+                case "--expert": o = o with { Expert = true }; break;
+                case "--report": { var v = Value(); if (v is null) return Fail(a, "a file", out error); o = o with { ReportPath = v }; break; }
                 case "--help" or "-h": o = o with { ShowHelp = true }; break;
                 default:
                     error = $"Unknown argument '{a}'. Run with --help for the list.";
@@ -81,6 +90,7 @@ public sealed record LaunchOptions
             }
         }
         if (!args.Contains("--fullscreen")) o = o with { Windowed = true };
+        if (o.Level is not null && o.Scene is null) o = o with { Scene = LevelScene.Name };
         return o;
     }
 

@@ -38,6 +38,17 @@ public sealed partial class Board
     public bool ShowHint(bool OnlyCheck)
     {
         if (!OnlyCheck && Info.TwoPlayer) return true;
+        if (FirstHintMove() is not var (token, _, direction)) return false;
+        if (!OnlyCheck) HintArrow.Of(World).Show(direction, token.CachedTransform.Position);
+        return true;
+    }
+
+    /// <summary>The swap the hint would point at: the token that moves and the neighbour it swaps with.</summary>
+    public (Token From, Token To)? FindHintMove() =>
+        FirstHintMove() is var (token, neighbour, _) ? (token, neighbour) : null;
+
+    private (Token Token, Token Neighbour, HintArrowDirection Direction)? FirstHintMove()
+    {
         foreach (var token in TokenList)
         {
             if (!token.PodeFocar(true) || token.Anexasdoem is not { } cell) continue;
@@ -49,12 +60,10 @@ public sealed partial class Board
                 if (!movable) continue;
                 hintPartners[0] = BoardTokenInColunaLinha(c + p.Ac, r + p.Ar);
                 hintPartners[1] = BoardTokenInColunaLinha(c + p.Bc, r + p.Br);
-                if (!token.CombinaCom(hintPartners)) continue;
-                if (!OnlyCheck) HintArrow.Of(World).Show(p.Direction, token.CachedTransform.Position);
-                return true;
+                if (token.CombinaCom(hintPartners)) return (token, neighbour!, p.Direction);
             }
         }
-        return false;
+        return null;
     }
 
     /// <summary>The token exists, its kind can fall and it is not trapped.</summary>

@@ -9,5 +9,6 @@ public static class SceneCatalog
     {
         world.Scenes.Register(SplashScene.Name, SplashScene.Build);
         world.Scenes.Register(TextCheckScene.Name, TextCheckScene.Build);
+        world.Scenes.Register(LevelScene.Name, LevelScene.Build);
     }
 }

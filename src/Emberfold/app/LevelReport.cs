@@ -1,0 +1,50 @@
+using System.Text.Json;
+using Emberfold.Engine;
+
+namespace Emberfold;
+
+/// <summary>A JSON summary of the running level, written at exit for scripted runs.</summary>
+public static class LevelReport
+{
+    /// <summary>The summary of the world's board (or of no board: level 0, status "none").</summary>
+    public static string ToJson(World world)
+    {
+        var board = world.Services.Get<Board>();
+        var request = world.Services.Get<LevelRequest>();
+        using var stream = new MemoryStream();
+        using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            // The level asked for (a level file may carry another number inside).
+            w.WriteNumber("level", board?.Links.Player?.Level ?? request?.Level ?? board?.Info.Level ?? 0);
+            w.WriteString("difficulty", (request?.Expert ?? board?.Info.Expert ?? false) ? "expert" : "casual");
+            w.WriteString("status", board is null ? "none" : board.Status.ToString());
+            var s = board?.Statistics;
+            w.WriteNumber("score", s?.Score ?? 0);
+            w.WriteNumber("moves", s?.Movements ?? 0);
+            w.WriteNumber("movesLimit", board?.Info.MovementsLimit ?? 0);
+            w.WriteNumber("matches", s?.Matchs ?? 0);
+            w.WriteNumber("tokensRemoved", s?.Tokens ?? 0);
+            w.WriteNumber("specialsMade", s?.Bomb ?? 0);
+            w.WriteNumber("timePlaying", Math.Round(s?.TimePlaying ?? 0, 2));
+            w.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    /// <summary>Writes the summary; a failure is logged, never thrown.</summary>
+    public static bool Write(World world, string path)
+    {
+        try
+        {
+            File.WriteAllText(path, ToJson(world) + "\n");
+            Log.Info($"Level report written to {path}.");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"The level report could not be written to {path}: {e.Message}");
+            return false;
+        }
+    }
+}

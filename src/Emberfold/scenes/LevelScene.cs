@@ -1,0 +1,70 @@
+using System.Numerics;
+using Emberfold.Engine;
+
+namespace Emberfold;
+
+/// <summary>A level: background, board and interface cameras, the board with its pooled cells and tokens,
+/// and the start-up object that loads the requested level into it.</summary>
+public static class LevelScene
+{
+    public const string Name = "level";
+    /// <summary>Object layer the background camera alone draws.</summary>
+    public const int BackgroundLayer = 8;
+    /// <summary>Object layer the interface camera alone draws (world-space interface pieces).</summary>
+    public const int InterfaceLayer = 5;
+    public const string NoticeTerm = "level_not_loaded";
+
+    private static readonly Color Night = new(0.07f, 0.04f, 0.17f);
+    private static readonly Color Cream = Color.FromBytes(0xff, 0xf0, 0xc4);
+
+    public static void Build(World world)
+    {
+        var art = world.Services.Get<ArtLibrary>();
+        art?.Ensure(world, "board");
+        art?.Ensure(world, "backgrounds");
+        art?.Ensure(world, "items");
+        BoardTemplates.Register(world);
+
+        var background = SceneKit.Camera(world, "Background Camera", -1, Night, 1 << BackgroundLayer);
+        var boardCamera = SceneKit.Camera(world, "Board Camera", 0, null, ~((1 << BackgroundLayer) | (1 << InterfaceLayer)));
+        var interfaceCamera = SceneKit.Camera(world, "Interface Camera", 1, null, 1 << InterfaceLayer);
+        // What is put under a camera takes the camera object's layer (the background does), so each camera sits on its own.
+        background.GameObject.Layer = BackgroundLayer;
+        interfaceCamera.GameObject.Layer = InterfaceLayer;
+
+        var go = new GameObject(world, "Board");
+        go.SetActive(false);
+        var board = go.AddComponent<Board>();
+        board.BoardCamera = boardCamera;
+        board.InterfaceCamera = interfaceCamera;
+        board.CameraBackground = background;
+        board.UseAtlasSprites(world.Rendering.Sprites.Names);
+        go.SetActive(true);
+
+        var canvas = SceneKit.Canvas(world, "Canvas", 0);
+        canvas.RenderCamera = interfaceCamera;
+        var notice = SceneKit.Label(canvas.Transform, "LevelNotLoaded", NoticeTerm, "", 30, Cream,
+            new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1200, 120));
+        notice.Effect = TextEffect.Outline;
+        notice.EffectColor = new Color(0, 0, 0, 0.8f);
+        notice.GameObject.SetActive(false);
+
+        var request = world.Services.Get<LevelRequest>() ?? new LevelRequest();
+        var start = new GameObject(world, "Level").AddComponent<LevelStartup>();
+        start.Board = board;
+        start.Request = request;
+        start.Notice = notice;
+    }
+
+    /// <summary>Puts the camera over the middle of the grid: cells sit at (column × width, (13 − row) × height)
+    /// in the board's space.</summary>
+    public static void CentreOn(Camera camera, Board board)
+    {
+        var info = board.Info;
+        float w = info.TabWidth > 0 ? info.TabWidth : 65, h = info.TabHeight > 0 ? info.TabHeight : 65;
+        float col = (Math.Max(1, info.TotalColunas) - 1) / 2f, row = (Math.Max(1, info.TotalLinhas) - 1) / 2f;
+        var local = new Vector3(col * w, (BoardTab.TopRowOffset - row) * h, 0);
+        var centre = board.Transform.TransformPoint(local);
+        camera.Transform.Position = new Vector3(centre.X, centre.Y, camera.Transform.Position.Z);
+    }
+}

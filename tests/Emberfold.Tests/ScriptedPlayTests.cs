@@ -1,0 +1,133 @@
+using System.Numerics;
+using System.Text.Json;
+using Emberfold.Engine;
+
+namespace Emberfold.Tests;
+
+/// <summary>The board script commands driving the real pointer path: cell to screen point, presses, drags.</summary>
+public sealed class ScriptedPlayTests
+{
+    private sealed class Rig : IDisposable
+    {
+        public readonly BoardTestWorld T;
+        public readonly ScriptedInputSource Input = new();
+
+        public Rig(int width = 1366, int height = 768)
+        {
+            T = new BoardTestWorld();
+            T.World.Screen.Resize(width, height);
+            T.World.Input.Source = Input;
+            var cam = new GameObject(T.World, "Board Camera");
+            cam.Transform.LocalPosition = new Vector3(0, 0, -10);
+            T.Board.BoardCamera = cam.AddComponent<Camera>();
+            Assert.True(T.Load(BoardTestWorld.ReadFixture("level_play.json")));
+            LevelScene.CentreOn(T.Board.BoardCamera, T.Board);
+            T.HoldObjectivesOpen();
+            T.Play();
+            T.Settle();
+        }
+
+        public Board Board => T.Board;
+
+        /// <summary>Plays script lines to their end, a frame at a time.</summary>
+        public void Run(string script)
+        {
+            var player = new ScriptPlayer(T.World, Input, new NoHost());
+            GameScriptCommands.Register(player);
+            player.Load(script);
+            for (int i = 0; i < 600 && !player.Finished; i++)
+            {
+                player.Tick();
+                T.Step();
+            }
+            Assert.True(player.Finished);
+            T.Step(3);
+        }
+
+        public Token At(int col, int row) => Board.BoardTokenInColunaLinha(col, row)!;
+
+        public void Dispose() => T.Dispose();
+    }
+
+    private sealed class NoHost : IHostControl
+    {
+        public bool IsHeadless => true;
+        public float PixelScale => 1;
+        public void RequestScreenshot(string path) { }
+        public void ToggleFullScreen() { }
+    }
+
+    [Theory]
+    [InlineData(1366, 768, 4, 4)]
+    [InlineData(1366, 768, 1, 7)]
+    [InlineData(1600, 900, 7, 1)]
+    [InlineData(1024, 768, 2, 5)]
+    [InlineData(1920, 1080, 0, 8)]
+    public void A_cell_maps_to_its_centre_on_the_screen(int width, int height, int col, int row)
+    {
+        using var rig = new Rig(width, height);
+        float k = MathF.Min(width / 1366f, height / 768f);
+
+        var p = GameScriptCommands.CellScreenPoint(rig.Board, col, row);
+
+        // Middle cell (4, 4) of the 9 × 9 grid on the screen's middle; rows grow downwards, screen y upwards.
+        Assert.Equal(width / 2f + (col - 4) * 65 * k, p.X, 2);
+        Assert.Equal(height / 2f - (row - 4) * 65 * k, p.Y, 2);
+    }
+
+    [Theory]
+    [InlineData("tap 3 3", 3, 3)]
+    [InlineData("tap 3 3\ntap 3 3", -1, -1)]
+    [InlineData("tap 3 3\ntap 6 6", 6, 6)]
+    [InlineData("tap 3 3\ntap 4 3", -1, -1)]
+    [InlineData("tap 2 5\ntap 2 6", -1, -1)]
+    [InlineData("tap 0 0", -1, -1)]
+    public void Taps_select_deselect_and_swap_through_the_board_input(string script, int selCol, int selRow)
+    {
+        using var rig = new Rig(1600, 900);
+
+        rig.Run(script);
+
+        var expected = selCol < 0 ? null : rig.At(selCol, selRow);
+        Assert.Same(expected, rig.Board.TokenTouch1);
+    }
+
+    [Theory]
+    [InlineData(3, 3, "right", 4, 3)]
+    [InlineData(3, 3, "left", 2, 3)]
+    [InlineData(5, 2, "up", 5, 1)]
+    [InlineData(5, 2, "down", 5, 3)]
+    public void Swap_presses_the_cell_and_drags_onto_its_neighbour(int col, int row, string dir, int toCol, int toRow)
+    {
+        using var rig = new Rig();
+
+        var pressed = rig.At(col, row);
+        var neighbour = rig.At(toCol, toRow);
+
+        rig.Run($"swap {col} {row} {dir}");
+
+        // The drag reached the neighbour while held (the pointer rests over one of the two swapped tokens), and
+        // the selection went into the swap.
+        Assert.Contains(rig.Board.TokenMouseOver, new[] { neighbour, pressed });
+        Assert.Null(rig.Board.TokenTouch1);
+    }
+
+    [Fact]
+    public void The_report_sums_up_the_running_level()
+    {
+        using var t = new BoardTestWorld();
+        t.World.Services.Set(new LevelRequest(7, true));
+        Assert.True(t.Load(BoardTestWorld.ReadFixture("level_play.json"), 7, true));
+        t.Play();
+        var s = t.Board.Statistics;
+        (s.Score, s.Movements, s.Matchs, s.Tokens, s.Bomb) = (1230, 9, 11, 37, 2);
+
+        using var json = JsonDocument.Parse(LevelReport.ToJson(t.World));
+
+        var r = json.RootElement;
+        Assert.Equal((7, "expert", "bsPlaying"), (r.GetProperty("level").GetInt32(), r.GetProperty("difficulty").GetString(),
+            r.GetProperty("status").GetString()));
+        Assert.Equal([1230, 9, 20, 11, 37, 2], new[] { "score", "moves", "movesLimit", "matches", "tokensRemoved", "specialsMade" }
+            .Select(k => r.GetProperty(k).GetInt32()));
+    }
+}
