@@ -30,6 +30,8 @@ public class ScoreEffectTests
         using var t = new BoardTestWorld();
         t.World.Services.Set<IBoardPlayer>(player);
         MatchTemplates.Register(t.World);
+        var interfaceCamera = new GameObject(t.World, "Interface Camera") { Layer = 5 };
+        t.Board.InterfaceCamera = interfaceCamera.AddComponent<Camera>();
 
         ScoreEffect.Spawn(points, new Vector3(100, 50, 0), multiplier, onBoard);
 
@@ -38,6 +40,7 @@ public class ScoreEffectTests
         Assert.Equal(multiplierText is not null, label.labelMultiplier.GameObject.ActiveSelf);
         if (multiplierText is not null) Assert.Equal(multiplierText, label.labelMultiplier.Content);
         Assert.Equal(layer, label.label.GetComponent<BoardText>()!.SortingLayerName);
+        Assert.Equal(onBoard ? 0 : 5, label.label.GameObject.Layer);
         Assert.Equal(credited, t.Board.Statistics.Score);
         Assert.Equal(credited, player.Lifetime);
 

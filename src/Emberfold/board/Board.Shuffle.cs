@@ -10,6 +10,19 @@ public sealed partial class Board
 
     private readonly List<ObjectRef<Token>> shuffleTokens = new();
 
+    /// <summary>The world point over the middle of the grid, where the tornado goes and around which the
+    /// exchanged tokens fly (the board's own origin sits at a corner, not under the camera's centre).</summary>
+    public Vector3 ShuffleCentre
+    {
+        get
+        {
+            float w = Info.TabWidth > 0 ? Info.TabWidth : 65, h = Info.TabHeight > 0 ? Info.TabHeight : 65;
+            float col = (Math.Max(1, Info.TotalColunas) - 1) / 2f, row = (Math.Max(1, Info.TotalLinhas) - 1) / 2f;
+            var centre = Transform.TransformPoint(new Vector3(col * w, (BoardTab.TopRowOffset - row) * h, 0));
+            return centre with { Z = 0 };
+        }
+    }
+
     /// <summary>
     /// Starts a shuffle from <paramref name="startPosition"/> (world), leaving the share
     /// <paramref name="PorcentagemTokensToRemove"/> (0 … 1) of the movable tokens where they are.
@@ -40,7 +53,7 @@ public sealed partial class Board
             : null;
         if (tornado is not null)
         {
-            tornado.Begin(startPosition, PairShuffleTokens, () => EndShuffle(tornado));
+            tornado.Begin(startPosition, ShuffleCentre, PairShuffleTokens, () => EndShuffle(tornado));
         }
         else
         {
@@ -61,7 +74,7 @@ public sealed partial class Board
             if (j == 0)
             {
                 if (a is not null && a.FazendoShuffleCom is null)
-                    a.CachedTransform.TweenMove(Vector3.Zero, 1f).SetDelay(1f).SetLoops(2, LoopType.Yoyo);
+                    a.CachedTransform.TweenMove(ShuffleCentre, 1f).SetDelay(1f).SetLoops(2, LoopType.Yoyo);
                 break;
             }
             var b = Live(j - 1);

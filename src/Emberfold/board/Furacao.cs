@@ -21,9 +21,9 @@ public sealed class Furacao : Component
     public SpriteRenderer sprite = null!;
     public ParticleSystem? particle;
 
-    /// <summary>Runs the tornado from <paramref name="start"/>; <paramref name="arrived"/> is called when it
-    /// reaches the centre and <paramref name="finished"/> when it has faded.</summary>
-    public void Begin(Vector3 start, Action arrived, Action finished)
+    /// <summary>Runs the tornado from <paramref name="start"/> to <paramref name="centre"/>; <paramref name="arrived"/>
+    /// is called when it gets there and <paramref name="finished"/> when it has faded.</summary>
+    public void Begin(Vector3 start, Vector3 centre, Action arrived, Action finished)
     {
         var t = Transform;
         sprite.Sprite ??= Board.boardOrNull?.getTokenSprite(SpriteName);
@@ -33,7 +33,7 @@ public sealed class Furacao : Component
         t.TweenScale(1.1f, 0.1f).SetDelay(0.2f).SetLoops(30, LoopType.Yoyo).SetEase(Ease.InOutSine);
         sprite.Color = Color.White.WithAlpha(0);
         sprite.TweenFade(1, 1.5f);
-        t.TweenMove(Vector3.Zero, ArriveSeconds).OnComplete(arrived);
+        t.TweenMove(centre, ArriveSeconds).OnComplete(arrived);
         sprite.TweenFade(0, 1.5f).SetDelay(3f).SetEase(Ease.InBack).OnComplete(finished);
         if (particle is not null)
         {

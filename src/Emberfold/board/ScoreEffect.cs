@@ -63,18 +63,28 @@ public sealed class ScoreEffect : Component
             labelMultiplier.TweenFade(0, 0.8f).SetDelay(0.7f);
         }
 
-        SetLayer(onBoard ? BoardLayer : InterfaceLayer);
+        SetLayer(onBoard ? BoardLayer : InterfaceLayer, CameraLayer(onBoard));
         t.TweenLocalMoveY(t.LocalPosition.Y - 50, 2f).OnComplete(ReturnToPool);
     }
 
     private void ReturnToPool() => World.Pools.Return(GameObject);
 
-    private void SetLayer(string layer)
+    /// <summary>The object layer of the camera that draws it: the board's, or the interface's.</summary>
+    private static int CameraLayer(bool onBoard)
     {
+        var board = Board.boardOrNull;
+        var camera = onBoard ? board?.BoardCamera : board?.InterfaceCamera;
+        return camera?.GameObject.Layer ?? 0;
+    }
+
+    private void SetLayer(string sortingLayer, int objectLayer)
+    {
+        GameObject.Layer = objectLayer;
         foreach (var text in new[] { label, labelMultiplier })
         {
+            text.GameObject.Layer = objectLayer;
             if (text.GetComponent<BoardText>() is not { } drawer) continue;
-            drawer.SortingLayerName = layer;
+            drawer.SortingLayerName = sortingLayer;
             drawer.SortingOrder = SortingOrder;
         }
     }

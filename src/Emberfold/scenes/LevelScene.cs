@@ -24,6 +24,8 @@ public static class LevelScene
         art?.Ensure(world, "backgrounds");
         art?.Ensure(world, "items");
         BoardTemplates.Register(world);
+        MatchTemplates.Register(world);
+        MatchTemplates.UseScoreEffect(world);
 
         var background = SceneKit.Camera(world, "Background Camera", -1, Night, 1 << BackgroundLayer);
         var boardCamera = SceneKit.Camera(world, "Board Camera", 0, null, ~((1 << BackgroundLayer) | (1 << InterfaceLayer)));

@@ -38,15 +38,16 @@ public sealed partial class Token
         _transform.TweenScale(new Vector3(1.5f, 1.5f, 1.5f), 1f).SetDelay(delay).SetEase(Ease.InOutSine)
             .SetLoops(2, LoopType.Yoyo);
 
-    /// <summary>Four random points in front of the board, then the destination.</summary>
+    /// <summary>Four random points in front of the middle of the board, then the destination.</summary>
     private void FillShufflePath(Span<Vector3> path, Vector3 destination)
     {
         var random = World.Random;
+        var centre = Board.ShuffleCentre;
         for (int i = 0; i < ShuffleWaypoints - 1; i++)
         {
             float x = random.Range(-100, 100);
             float y = random.Range(-100, 100);
-            path[i] = new Vector3(x, y, -500);
+            path[i] = new Vector3(centre.X + x, centre.Y + y, -500);
         }
         path[ShuffleWaypoints - 1] = destination;
     }
