@@ -33,7 +33,8 @@ public class ShippedLevelsTests
     static readonly Regex FileName = new(@"^(\d{3})(e?)\.json$");
 
     public static TheoryData<string> Files() => new(ShippedNames());
-    public static TheoryData<string> CasualFiles() => new(ShippedNames().Where(n => !n.Contains('e', StringComparison.Ordinal)));
+    public static TheoryData<string> CasualFiles() =>
+        new(ShippedNames().Where(n => FileName.Match(n) is { Success: true } m && m.Groups[2].Value == ""));
 
     static string[] ShippedNames() =>
         [.. Directory.GetFiles(LevelsFolder, "*.json").Select(f => Path.GetFileName(f)).Order(StringComparer.Ordinal)];
