@@ -34,16 +34,19 @@ public class SwapTests
     [InlineData("P2")]
     [InlineData("2P")]
     [InlineData("PP")]
-    public void A_special_swapped_without_a_line_stays_and_costs_no_move(string firstRow)
+    public void A_special_swapped_without_a_line_goes_off_where_it_lands_and_costs_no_move(string firstRow)
     {
         using var m = new MatchBoard([firstRow, "34"]);
         Token a = m.At(1, 1), b = m.At(2, 1);
+        bool aSpecial = a.Info.TipoToken.IsSpecial(), bSpecial = b.Info.TipoToken.IsSpecial();
 
         m.Swap(a, b);
         m.Seconds(0.5f);
 
-        Assert.Same(a, m.At(2, 1));
-        Assert.Same(b, m.At(1, 1));
+        if (!bSpecial) Assert.Same(b, m.At(1, 1));
+        if (!aSpecial) Assert.Same(a, m.At(2, 1));
+        Assert.Equal(aSpecial, !m.T.World.Pools.IsTaken(a.GameObject));
+        Assert.Equal(bSpecial, !m.T.World.Pools.IsTaken(b.GameObject));
         Assert.Equal(0, m.Board.Statistics.Movements);
         Assert.DoesNotContain("sfx-wrong-move", m.Audio.Played);
     }

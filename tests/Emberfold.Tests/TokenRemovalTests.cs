@@ -51,10 +51,12 @@ public class TokenRemovalTests
         bool result = token.Mata(1, c != Case.AppearingQuiet);
         t.Step(30);
 
+        // A special does not die, it goes off: Mata says no, and the blast takes it off the board.
+        bool leaves = dies || c == Case.Special;
         Assert.Equal(dies, result);
         Assert.Equal(pointsGiven, t.Score.Points.Count(p => p == 30));
-        Assert.Equal(!dies, t.World.Pools.IsTaken(token.GameObject));
-        Assert.Equal(dies, t.Tab(3, 2).Token is null);
+        Assert.Equal(!leaves, t.World.Pools.IsTaken(token.GameObject));
+        Assert.Equal(leaves, t.Tab(3, 2).Token is null);
     }
 
     [Fact]
