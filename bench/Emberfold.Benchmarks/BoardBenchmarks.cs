@@ -17,8 +17,8 @@ public class BoardBenchmarks
     private string dataDir = "";
     private int frame;
 
-    /// <summary>A full 15 × 12 grid (13 × 10 playable) of random plain tokens.</summary>
-    public static string FullBoardJson(string[] colours)
+    /// <summary>A full 15 × 12 grid (13 × 10 playable) of plain tokens: random, or coloured by <paramref name="colourAt"/>.</summary>
+    public static string FullBoardJson(string[] colours, Func<int, int, string>? colourAt = null)
     {
         var level = new BoardSaveLoad();
         level.Info.TotalColunas = 15;
@@ -32,18 +32,22 @@ public class BoardBenchmarks
         level.Objetives.Token1.spriteId = "token1";
         for (int c = 1; c <= 13; c++)
             for (int r = 1; r <= 10; r++)
-                level.BoardTabs.Add(new BoardTabSave { Coluna = c, Linha = r, TipoToken = TipoToken.Token });
+                level.BoardTabs.Add(new BoardTabSave { Coluna = c, Linha = r, TipoToken = TipoToken.Token, Token = colourAt?.Invoke(c, r) ?? "" });
         return level.ToJson();
     }
 
-    private void Build()
+    /// <summary>Four colours in a pattern no single swap can line up: rows repeat ABCD, each row shifted by two.</summary>
+    private static string NoMoveColour(int c, int r) => "token" + (1 + (c + 2 * (r % 2)) % 4);
+
+    private void Build(Func<int, int, string>? colourAt = null)
     {
         world = new World(7);
         scope = world.MakeCurrent();
         dataDir = Path.Combine(Path.GetTempPath(), "emberfold-boardbench-" + Environment.ProcessId);
         GameContent.LoadPictures(world, 1f, dataDir);
         SceneCatalog.RegisterAll(world);
-        world.Resources.SetText(LevelFileSettings.ResourcePath(1, false), FullBoardJson(["token1", "token2", "token3", "token4", "token5"]));
+        string[] colours = colourAt is null ? ["token1", "token2", "token3", "token4", "token5"] : ["token1", "token2", "token3", "token4"];
+        world.Resources.SetText(LevelFileSettings.ResourcePath(1, false), FullBoardJson(colours, colourAt));
         world.Services.Set(new LevelRequest(1, false));
     }
 
@@ -60,6 +64,15 @@ public class BoardBenchmarks
         Build();
         LoadLevel();
         for (int i = 0; i < 180; i++) world.Step(1 / 60f); // faded in and settled
+    }
+
+    [GlobalSetup(Target = nameof(HintOnBoardWithoutMove))]
+    public void SetupNoMove()
+    {
+        Build(NoMoveColour);
+        LoadLevel();
+        for (int i = 0; i < 180; i++) world.Step(1 / 60f);
+        if (board.ShowHint(true)) throw new InvalidOperationException("The no-move board has a move.");
     }
 
     [GlobalSetup(Target = nameof(LevelLoad))]
@@ -88,6 +101,9 @@ public class BoardBenchmarks
 
     [Benchmark(Description = "VerificaQuedas on a full, still board")]
     public void Gravity() => board.VerificaQuedas();
+
+    [Benchmark(Description = "ShowHint(true) on a full board without a move")]
+    public bool HintOnBoardWithoutMove() => board.ShowHint(true);
 
     [Benchmark(Description = "level load: file text to first playable frame")]
     public void LevelLoad() => LoadLevel();
