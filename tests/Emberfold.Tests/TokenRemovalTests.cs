@@ -82,6 +82,21 @@ public class TokenRemovalTests
     }
 
     [Fact]
+    public void An_item_leaving_the_board_does_not_lower_the_count_of_free_plain_tokens()
+    {
+        using var t = Board11x5();
+        Settled(t, 3, 2);
+        var item = t.Tab(4, 2).SpawnToken(false, TipoToken.LevelItem, BoardTestWorld.FakeSprite("crystal_fire"));
+        t.Step(10);
+        int free = t.Board.TotalTokensLivres;
+
+        item.Despawn();
+
+        Assert.Equal(free, t.Board.TotalTokensLivres);
+        Assert.DoesNotContain(item, t.Board.TokenList);
+    }
+
+    [Fact]
     public void Rebuilding_the_level_returns_plain_tokens_through_the_same_accounting()
     {
         var player = new TestPlayer();

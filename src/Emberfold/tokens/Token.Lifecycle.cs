@@ -199,7 +199,8 @@ public sealed partial class Token
         }
         if (kind == TipoToken.LevelItem && !b.EditorMode)
             b.Links.Objectives?.CrystalFound(ItemSprite?.Sprite?.Name ?? "");
-        if (kind is TipoToken.Token or TipoToken.LevelItem) b.TotalTokensLivres -= 1;
+        // Only plain tokens were counted in when placed, so only they are counted out (an item never was).
+        if (kind == TipoToken.Token) b.TotalTokensLivres -= 1;
         if (b.isPlaying())
         {
             if (kind == TipoToken.Rock) b.Objectives.Rock.QtdeCompleted += 1;
