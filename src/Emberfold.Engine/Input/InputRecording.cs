@@ -17,6 +17,8 @@ public sealed class InputRecording
 
     public int Seed { get; init; }
     public string Scene { get; init; } = "";
+    /// <summary>The launch arguments that shape the game (which level, which difficulty…), replayed as given.</summary>
+    public List<string> Arguments { get; init; } = new();
     public List<RecordedFrame> Frames { get; } = new();
 
     public readonly record struct RecordedFrame(float DeltaTime, int Width, int Height, InputFrame Input);
@@ -28,7 +30,7 @@ public sealed class InputRecording
     public void Save(string path)
     {
         var sb = new StringBuilder();
-        sb.Append(JsonSerializer.Serialize(new Header(FormatVersion, Seed, Scene, Frames.Count), HeaderContext.Default.Header)).Append('\n');
+        sb.Append(JsonSerializer.Serialize(new Header(FormatVersion, Seed, Scene, Frames.Count, Arguments.ToArray()), HeaderContext.Default.Header)).Append('\n');
         foreach (var f in Frames) sb.Append(FrameLine(f)).Append('\n');
         AtomicFile.WriteAllText(path, sb.ToString());
     }
@@ -43,7 +45,7 @@ public sealed class InputRecording
             var header = JsonSerializer.Deserialize(lines[0], HeaderContext.Default.Header)
                 ?? throw new FormatException("no header line");
             if (header.Version != FormatVersion) throw new FormatException($"format {header.Version}, expected {FormatVersion}");
-            var rec = new InputRecording { Seed = header.Seed, Scene = header.Scene ?? "" };
+            var rec = new InputRecording { Seed = header.Seed, Scene = header.Scene ?? "", Arguments = [.. header.Arguments ?? []] };
             for (int i = 1; i < lines.Length; i++)
                 if (lines[i].Length > 0) rec.Frames.Add(ParseFrame(lines[i], i + 1));
             return rec;
@@ -92,7 +94,7 @@ public sealed class InputRecording
         return new RecordedFrame(r.GetProperty("dt").GetSingle(), r.GetProperty("w").GetInt32(), r.GetProperty("h").GetInt32(), input);
     }
 
-    internal sealed record Header(int Version, int Seed, string? Scene, int Frames);
+    internal sealed record Header(int Version, int Seed, string? Scene, int Frames, string[]? Arguments);
 }
 
 [System.Text.Json.Serialization.JsonSerializable(typeof(InputRecording.Header))]

@@ -18,7 +18,12 @@ public static class GameApp
         {
             replay = InputRecording.Load(o.ReplayPath);
             if (replay is null) return 2;
-            o = o with { Seed = replay.Seed, Scene = replay.Scene, Frames = replay.Frames.Count, Headless = true, ScriptPath = null };
+            var recorded = LaunchOptions.Parse(replay.Arguments, out _) ?? new LaunchOptions();
+            o = o with
+            {
+                Seed = replay.Seed, Scene = replay.Scene, Level = recorded.Level, Expert = recorded.Expert,
+                Frames = replay.Frames.Count, Headless = true, ScriptPath = null,
+            };
         }
         int seed = o.Seed ?? Environment.TickCount;
         Log.Info($"Emberfold starting (seed {seed}, {(o.Headless ? "headless" : "window")}, data folder {dataFolder}).");
@@ -36,7 +41,8 @@ public static class GameApp
         };
         var script = new ScriptedInputSource();
         var replaySource = replay is null ? null : new ReplaySource(replay);
-        var recording = o.RecordPath is null ? null : new InputRecording { Seed = seed, Scene = o.Scene ?? "splash" };
+        var recording = o.RecordPath is null ? null
+            : new InputRecording { Seed = seed, Scene = o.Scene ?? "splash", Arguments = o.GameShapingArguments() };
         RaylibHost? window = null;
         RaylibAudio? audio = null;
         try

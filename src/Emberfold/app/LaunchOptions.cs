@@ -45,6 +45,15 @@ public sealed record LaunchOptions
           --help              this text
         """;
 
+    /// <summary>The arguments that decide what is played (kept in recordings so a replay plays the same).</summary>
+    public List<string> GameShapingArguments()
+    {
+        var args = new List<string>();
+        if (Level is { } level) args.AddRange(["--level", level.ToString(CultureInfo.InvariantCulture)]);
+        if (Expert) args.Add("--expert");
+        return args;
+    }
+
     /// <summary>Parses the arguments; a bad argument gives an error message and null options.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
