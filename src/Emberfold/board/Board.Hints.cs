@@ -55,11 +55,17 @@ public sealed partial class Board
             int c = cell.Coluna, r = cell.Linha;
             foreach (var p in HintPatterns)
             {
+                // Every test below is a plain question about the board, so the cheap colour test goes first:
+                // most patterns fail there, before the neighbour's fuller checks.
+                var a = BoardTokenInColunaLinha(c + p.Ac, r + p.Ar);
+                if (a is null || a.TokenID != token.TokenID) continue;
+                var b = BoardTokenInColunaLinha(c + p.Bc, r + p.Br);
+                if (b is null || b.TokenID != token.TokenID) continue;
                 var neighbour = BoardTokenInColunaLinha(c + p.Nc, r + p.Nr);
                 bool movable = p.Free ? TemAlgoLivraParaMover(neighbour) : neighbour is not null && neighbour.PodeFocar(true);
                 if (!movable) continue;
-                hintPartners[0] = BoardTokenInColunaLinha(c + p.Ac, r + p.Ar);
-                hintPartners[1] = BoardTokenInColunaLinha(c + p.Bc, r + p.Br);
+                hintPartners[0] = a;
+                hintPartners[1] = b;
                 if (token.CombinaCom(hintPartners)) return (token, neighbour!, p.Direction);
             }
         }
