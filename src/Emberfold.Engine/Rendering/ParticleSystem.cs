@@ -16,7 +16,9 @@ public sealed class ParticleSystem : Renderer
     private const float MinDuration = 0.05f;
     private const int MaxCycleWraps = 64;
 
-    private Particle[] particles = new Particle[1000];
+    // Grows on demand up to the cap, so a small burst never carries room for a thousand.
+    private Particle[] particles = [];
+    private int maxParticles = 1000;
     private int count;
     private float cycleTime;
     private float rateCarry;
@@ -66,17 +68,25 @@ public sealed class ParticleSystem : Renderer
     /// <summary>Most particles alive at once; changing it keeps the youngest live ones that fit.</summary>
     public int MaxParticles
     {
-        get => particles.Length;
+        get => maxParticles;
         set
         {
             int size = Math.Max(1, value);
-            if (size == particles.Length) return;
+            maxParticles = size;
+            if (particles.Length <= size) return;
             var next = new Particle[size];
             int keep = Math.Min(count, size);
             Array.Copy(particles, count - keep, next, 0, keep);
             particles = next;
             count = keep;
         }
+    }
+
+    private void Grow()
+    {
+        var next = new Particle[Math.Min(maxParticles, Math.Max(16, particles.Length * 2))];
+        Array.Copy(particles, next, count);
+        particles = next;
     }
 
     public int ParticleCount => count;
@@ -211,7 +221,8 @@ public sealed class ParticleSystem : Renderer
         float rotation = StartRotation.Sample(random);
         float spin = RotationSpeed.Sample(random);
         var color = StartColor.Sample(random);
-        if (count == particles.Length || lifetime <= 0f || age >= lifetime) return;
+        if (count >= maxParticles || lifetime <= 0f || age >= lifetime) return;
+        if (count == particles.Length) Grow();
 
         var position = new Vector3(at, 0f);
         var velocity = new Vector3(direction * speed, 0f);
