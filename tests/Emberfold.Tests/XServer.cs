@@ -18,6 +18,7 @@ public sealed class XServer : IDisposable
         if (exe is null) { Reason = "no DISPLAY and no Xvfb on PATH"; return; }
         for (int n = 120; n < 160; n++)
         {
+            ClearIfStale(n);
             if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;
             var psi = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
             foreach (var a in new[] { $":{n}", "-screen", "0", "1600x900x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
@@ -28,6 +29,20 @@ public sealed class XServer : IDisposable
             p.Dispose();
         }
         Reason = "Xvfb could not be started";
+    }
+
+    /// <summary>A display whose lock names a process that is gone was left by a server that was killed: free it.</summary>
+    private static void ClearIfStale(int n)
+    {
+        string lockFile = $"/tmp/.X{n}-lock";
+        try
+        {
+            if (!File.Exists(lockFile)) return;
+            if (int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) && Directory.Exists($"/proc/{pid}")) return;
+            File.Delete(lockFile);
+            File.Delete($"/tmp/.X11-unix/X{n}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     public string? Display { get; }
@@ -47,7 +62,18 @@ public sealed class XServer : IDisposable
     public void Dispose()
     {
         if (xvfb is null) return;
-        try { if (!xvfb.HasExited) xvfb.Kill(); } catch (InvalidOperationException) { }
+        try
+        {
+            // SIGTERM, so the server removes its lock file and socket (a hard kill leaves them behind).
+            if (!xvfb.HasExited) Terminate(xvfb.Id);
+            if (!xvfb.WaitForExit(3000)) xvfb.Kill();
+        }
+        catch (InvalidOperationException) { }
         xvfb.Dispose();
     }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int SysKill(int pid, int signal);
+
+    private static void Terminate(int pid) => _ = SysKill(pid, 15);
 }

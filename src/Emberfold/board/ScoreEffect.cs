@@ -11,6 +11,8 @@ namespace Emberfold;
 /// </summary>
 public sealed class ScoreEffect : Component
 {
+    private Action? returnToPool; // made once: a method group is a new delegate every time
+
     public const string Template = "ScoreEffect";
     public const int SortingOrder = 10;
     /// <summary>Drawn with the board (over its tokens).</summary>
@@ -64,7 +66,7 @@ public sealed class ScoreEffect : Component
         }
 
         SetLayer(onBoard ? BoardLayer : InterfaceLayer, CameraLayer(onBoard));
-        t.TweenLocalMoveY(t.LocalPosition.Y - 50, 2f).OnComplete(ReturnToPool);
+        t.TweenLocalMoveY(t.LocalPosition.Y - 50, 2f).OnComplete(returnToPool ??= ReturnToPool);
     }
 
     private void ReturnToPool() => World.Pools.Return(GameObject);

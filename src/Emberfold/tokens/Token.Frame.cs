@@ -84,7 +84,7 @@ public sealed partial class Token
     {
         Quicando = true;
         _transform.TweenScale(new Vector3(1, 1.15f, 1), 0.1f).SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo)
-            .OnComplete(EndBounce);
+            .OnComplete(Callbacks.EndBounce);
     }
 
     private void EndBounce() => Quicando = false;

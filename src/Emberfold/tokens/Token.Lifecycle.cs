@@ -41,7 +41,7 @@ public sealed partial class Token
             AnimandoTween = true;
             var picture = tokenSprite.Transform;
             picture.LocalScale = new Vector3(0, 0, 1);
-            picture.TweenScale(Vector3.One, 0.5f).SetEase(Ease.OutBack).OnComplete(EndAppearTween);
+            picture.TweenScale(Vector3.One, 0.5f).SetEase(Ease.OutBack).OnComplete(Callbacks.EndAppearTween);
         }
 
         switch (_tipo)
@@ -56,7 +56,7 @@ public sealed partial class Token
                 AnimandoTween = true;
                 b.Links.Play("sfx_imp_grow");
                 _transform.LocalScale = new Vector3(0, 0, 1);
-                _transform.TweenScale(Vector3.One, 0.5f).SetEase(Ease.OutBounce).OnComplete(EndAppearTween);
+                _transform.TweenScale(Vector3.One, 0.5f).SetEase(Ease.OutBounce).OnComplete(Callbacks.EndAppearTween);
                 b.ImpList.Add(this);
                 break;
         }

@@ -140,7 +140,7 @@ public sealed partial class Token
     {
         _transform.TweenMove(target, 0.4f).SetDelay(0.2f).SetEase(Ease.OutSine);
         _transform.TweenScale(new Vector3(1.2f, 1.2f, 1.2f), 0.3f).SetEase(Ease.InOutBounce);
-        _transform.TweenScale(Vector3.Zero, 0.3f).SetDelay(0.3f).SetEase(Ease.InBack).OnComplete(Despawn);
+        _transform.TweenScale(Vector3.Zero, 0.3f).SetDelay(0.3f).SetEase(Ease.InBack).OnComplete(Callbacks.Despawn);
     }
 
     private static void GroupPoints(Board b, Token anchor, int n)
@@ -181,7 +181,7 @@ public sealed partial class Token
         Blocked = true;
         tokenSprite.TweenFade(0, KillMatchSeconds);
         QuebraAnexadoLaterais();
-        _transform.TweenScale(new Vector3(0, 0, 1), KillMatchSeconds).SetEase(Ease.InBack).OnComplete(EndKillMatch);
+        _transform.TweenScale(new Vector3(0, 0, 1), KillMatchSeconds).SetEase(Ease.InBack).OnComplete(Callbacks.EndKillMatch);
         SpawnMatchEffect();
     }
 

@@ -28,7 +28,7 @@ public sealed partial class Token
 
         Span<Vector3> path = stackalloc Vector3[ShuffleWaypoints];
         FillShufflePath(path, theirs);
-        _transform.TweenPath(path, ShuffleFlightSeconds).SetDelay(delay).SetEase(Ease.InSine).OnComplete(EndShuffle);
+        _transform.TweenPath(path, ShuffleFlightSeconds).SetDelay(delay).SetEase(Ease.InSine).OnComplete(Callbacks.EndShuffle);
         if (!pair) return;
         FillShufflePath(path, mine);
         token2._transform.TweenPath(path, ShuffleFlightSeconds).SetDelay(delay).SetEase(Ease.InSine);

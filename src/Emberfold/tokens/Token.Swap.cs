@@ -32,7 +32,7 @@ public sealed partial class Token
         var mine = _transform.Position;
         var theirs = trocaCom._transform.Position;
         var move = _transform.TweenMove(theirs, SwapSeconds).SetEase(Ease.OutSine);
-        if (!Voltando) move.OnComplete(AcabouSwap);
+        if (!Voltando) move.OnComplete(Callbacks.AcabouSwap);
         trocaCom._transform.TweenMove(mine, SwapSeconds).SetEase(Ease.OutSine);
 
         b.Links.Play("sfx-token-swap");
