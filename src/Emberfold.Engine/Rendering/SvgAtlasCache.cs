@@ -19,7 +19,6 @@ internal sealed record CachedAtlasManifest(string Key, int[] PageWidths, int[] P
 internal static class SvgAtlasCache
 {
     private const string Prefix = "atlas-";
-    private static readonly SKPngEncoderOptions PngOptions = new(SKPngEncoderFilterFlags.Sub, 1);
 
     public static string ManifestPath(string folder, string key) => Path.Combine(folder, $"{Prefix}{key}.json");
     public static string PagePath(string folder, string key, int page) => Path.Combine(folder, $"{Prefix}{key}-{page}.png");
@@ -38,7 +37,7 @@ internal static class SvgAtlasCache
             Validate(manifest, key);
             var loaded = new ImageData[manifest.PageWidths.Length];
             var m = manifest;
-            Parallel.For(0, loaded.Length, p => loaded[p] = DecodePage(PagePath(folder, key, p), m.PageWidths[p], m.PageHeights[p]));
+            Parallel.For(0, loaded.Length, p => loaded[p] = CachedPictures.Decode(PagePath(folder, key, p), m.PageWidths[p], m.PageHeights[p]));
             pages = loaded;
             return true;
         }
@@ -57,8 +56,8 @@ internal static class SvgAtlasCache
     public static void Save(string folder, CachedAtlasManifest manifest, IReadOnlyList<ImageData> pages)
     {
         Directory.CreateDirectory(folder);
-        Parallel.For(0, pages.Count, p => WriteAtomically(PagePath(folder, manifest.Key, p), EncodePng(pages[p])));
-        WriteAtomically(ManifestPath(folder, manifest.Key), JsonSerializer.SerializeToUtf8Bytes(manifest));
+        Parallel.For(0, pages.Count, p => CachedPictures.WriteAtomically(PagePath(folder, manifest.Key, p), CachedPictures.EncodePng(pages[p])));
+        CachedPictures.WriteAtomically(ManifestPath(folder, manifest.Key), JsonSerializer.SerializeToUtf8Bytes(manifest));
     }
 
     /// <summary>Deletes every atlas file in the folder that does not belong to the given key.</summary>
@@ -69,14 +68,14 @@ internal static class SvgAtlasCache
         {
             var name = Path.GetFileName(file);
             if (name.StartsWith(Prefix + key, StringComparison.Ordinal) && !name.EndsWith(".tmp", StringComparison.Ordinal)) continue;
-            TryDelete(file);
+            CachedPictures.TryDelete(file, "Atlas");
         }
     }
 
     public static void Delete(string folder, string key)
     {
         if (!Directory.Exists(folder)) return;
-        foreach (var file in Directory.EnumerateFiles(folder, Prefix + key + "*")) TryDelete(file);
+        foreach (var file in Directory.EnumerateFiles(folder, Prefix + key + "*")) CachedPictures.TryDelete(file, "Atlas");
     }
 
     private static void Validate(CachedAtlasManifest m, string key)
@@ -94,51 +93,4 @@ internal static class SvgAtlasCache
         }
     }
 
-    private static unsafe ImageData DecodePage(string path, int width, int height)
-    {
-        using var codec = SKCodec.Create(path) ?? throw new InvalidDataException($"{Path.GetFileName(path)} is not a readable picture");
-        if (codec.Info.Width != width || codec.Info.Height != height)
-            throw new InvalidDataException($"{Path.GetFileName(path)} is {codec.Info.Width}×{codec.Info.Height}, expected {width}×{height}");
-        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        var image = new ImageData(width, height);
-        fixed (byte* p = image.Pixels)
-        {
-            var result = codec.GetPixels(info, (IntPtr)p);
-            if (result != SKCodecResult.Success) throw new InvalidDataException($"{Path.GetFileName(path)} did not decode ({result})");
-        }
-        return image;
-    }
-
-    private static unsafe byte[] EncodePng(ImageData page)
-    {
-        var info = new SKImageInfo(page.Width, page.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        fixed (byte* p = page.Pixels)
-        {
-            using var pixmap = new SKPixmap(info, (IntPtr)p, page.Width * 4);
-            // Fast deflate: the cache is local and rewritten whenever the art changes, so start-up time beats file size.
-            using var data = pixmap.Encode(PngOptions)
-                ?? throw new IOException($"Skia could not encode a {page.Width}×{page.Height} page");
-            return data.ToArray();
-        }
-    }
-
-    private static void WriteAtomically(string path, byte[] bytes)
-    {
-        string temp = path + "." + Environment.ProcessId + "." + Environment.CurrentManagedThreadId + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
-        }
-        File.Move(temp, path, overwrite: true);
-    }
-
-    private static void TryDelete(string file)
-    {
-        try { File.Delete(file); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Atlas cache file {Path.GetFileName(file)} could not be deleted: {e.Message}");
-        }
-    }
 }

@@ -29,7 +29,6 @@ internal static class FontAtlasCache
 {
     private const string Prefix = "fonts-";
     private const string FormatVersion = "emberfold-fonts-1";
-    private static readonly SKPngEncoderOptions PngOptions = new(SKPngEncoderFilterFlags.Sub, 1);
 
     public static string ManifestPath(string folder, string key) => Path.Combine(folder, $"{Prefix}{key}.json");
     public static string PagePath(string folder, string key, bool bold) =>
@@ -106,10 +105,10 @@ internal static class FontAtlasCache
     public static void Save(string folder, CachedFontManifest manifest, FontAtlas regular, FontAtlas bold)
     {
         Directory.CreateDirectory(folder);
-        var boldPage = Task.Run(() => WriteAtomically(PagePath(folder, manifest.Key, bold: true), EncodePng(bold.Image)));
-        WriteAtomically(PagePath(folder, manifest.Key, bold: false), EncodePng(regular.Image));
+        var boldPage = Task.Run(() => CachedPictures.WriteAtomically(PagePath(folder, manifest.Key, bold: true), CachedPictures.EncodePng(bold.Image)));
+        CachedPictures.WriteAtomically(PagePath(folder, manifest.Key, bold: false), CachedPictures.EncodePng(regular.Image));
         boldPage.GetAwaiter().GetResult();
-        WriteAtomically(ManifestPath(folder, manifest.Key), JsonSerializer.SerializeToUtf8Bytes(manifest));
+        CachedPictures.WriteAtomically(ManifestPath(folder, manifest.Key), JsonSerializer.SerializeToUtf8Bytes(manifest));
     }
 
     /// <summary>Deletes every font cache file in the folder that does not belong to the given key.</summary>
@@ -120,14 +119,14 @@ internal static class FontAtlasCache
         {
             var name = Path.GetFileName(file);
             if (name.StartsWith(Prefix + key, StringComparison.Ordinal) && !name.EndsWith(".tmp", StringComparison.Ordinal)) continue;
-            TryDelete(file);
+            CachedPictures.TryDelete(file, "Font");
         }
     }
 
     public static void Delete(string folder, string key)
     {
         if (!Directory.Exists(folder)) return;
-        foreach (var file in Directory.EnumerateFiles(folder, Prefix + key + "*")) TryDelete(file);
+        foreach (var file in Directory.EnumerateFiles(folder, Prefix + key + "*")) CachedPictures.TryDelete(file, "Font");
     }
 
     private static string? Stale(CachedFont font)
@@ -155,55 +154,8 @@ internal static class FontAtlasCache
             glyphs[g.C] = new Glyph(new RectF(g.X, g.Y, g.W, g.H), g.OffsetX, g.OffsetY, g.Advance);
         }
         if (!glyphs.ContainsKey('?')) throw new InvalidDataException($"{font.Name} has no fallback glyph");
-        var image = DecodePage(pagePath, font.Width, font.Height);
+        var image = CachedPictures.Decode(pagePath, font.Width, font.Height);
         return new FontAtlas(font.Name, font.PixelSize, font.Ascent, font.Descent, font.LineHeight, image, glyphs, font.Missing);
     }
 
-    private static unsafe ImageData DecodePage(string path, int width, int height)
-    {
-        if (width <= 0 || height <= 0) throw new InvalidDataException("manifest is incomplete");
-        using var codec = SKCodec.Create(path) ?? throw new InvalidDataException($"{Path.GetFileName(path)} is not a readable picture");
-        if (codec.Info.Width != width || codec.Info.Height != height)
-            throw new InvalidDataException($"{Path.GetFileName(path)} is {codec.Info.Width}×{codec.Info.Height}, expected {width}×{height}");
-        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        var image = new ImageData(width, height);
-        fixed (byte* p = image.Pixels)
-        {
-            var result = codec.GetPixels(info, (IntPtr)p);
-            if (result != SKCodecResult.Success) throw new InvalidDataException($"{Path.GetFileName(path)} did not decode ({result})");
-        }
-        return image;
-    }
-
-    private static unsafe byte[] EncodePng(ImageData page)
-    {
-        var info = new SKImageInfo(page.Width, page.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        fixed (byte* p = page.Pixels)
-        {
-            using var pixmap = new SKPixmap(info, (IntPtr)p, page.Width * 4);
-            using var data = pixmap.Encode(PngOptions)
-                ?? throw new IOException($"Skia could not encode a {page.Width}×{page.Height} font atlas");
-            return data.ToArray();
-        }
-    }
-
-    private static void WriteAtomically(string path, byte[] bytes)
-    {
-        string temp = path + "." + Environment.ProcessId + "." + Environment.CurrentManagedThreadId + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
-        }
-        File.Move(temp, path, overwrite: true);
-    }
-
-    private static void TryDelete(string file)
-    {
-        try { File.Delete(file); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Font cache file {Path.GetFileName(file)} could not be deleted: {e.Message}");
-        }
-    }
 }

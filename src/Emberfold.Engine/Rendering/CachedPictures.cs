@@ -1,0 +1,62 @@
+using SkiaSharp;
+
+namespace Emberfold.Engine;
+
+/// <summary>
+/// The files of the on-disk picture caches (art and font atlases): premultiplied pages as PNG, decoded back
+/// to premultiplied pixels, written through a temporary name so a reader never sees half a file.
+/// </summary>
+internal static class CachedPictures
+{
+    // Fast deflate: caches are local and rewritten whenever their source changes, so start-up time beats file size.
+    private static readonly SKPngEncoderOptions PngOptions = new(SKPngEncoderFilterFlags.Sub, 1);
+
+    public static unsafe ImageData Decode(string path, int width, int height)
+    {
+        if (width <= 0 || height <= 0) throw new InvalidDataException("manifest is incomplete");
+        using var codec = SKCodec.Create(path) ?? throw new InvalidDataException($"{Path.GetFileName(path)} is not a readable picture");
+        if (codec.Info.Width != width || codec.Info.Height != height)
+            throw new InvalidDataException($"{Path.GetFileName(path)} is {codec.Info.Width}×{codec.Info.Height}, expected {width}×{height}");
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        var image = new ImageData(width, height);
+        fixed (byte* p = image.Pixels)
+        {
+            var result = codec.GetPixels(info, (IntPtr)p);
+            if (result != SKCodecResult.Success) throw new InvalidDataException($"{Path.GetFileName(path)} did not decode ({result})");
+        }
+        return image;
+    }
+
+    public static unsafe byte[] EncodePng(ImageData page)
+    {
+        var info = new SKImageInfo(page.Width, page.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        fixed (byte* p = page.Pixels)
+        {
+            using var pixmap = new SKPixmap(info, (IntPtr)p, page.Width * 4);
+            using var data = pixmap.Encode(PngOptions)
+                ?? throw new IOException($"Skia could not encode a {page.Width}×{page.Height} picture");
+            return data.ToArray();
+        }
+    }
+
+    public static void WriteAtomically(string path, byte[] bytes)
+    {
+        string temp = path + "." + Environment.ProcessId + "." + Environment.CurrentManagedThreadId + ".tmp";
+        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            stream.Write(bytes);
+            stream.Flush(flushToDisk: true);
+        }
+        File.Move(temp, path, overwrite: true);
+    }
+
+    /// <summary>Deletes a cache file; one that can't be deleted is logged, naming the cache.</summary>
+    public static void TryDelete(string file, string cache)
+    {
+        try { File.Delete(file); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"{cache} cache file {Path.GetFileName(file)} could not be deleted: {e.Message}");
+        }
+    }
+}
