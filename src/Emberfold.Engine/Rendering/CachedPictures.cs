@@ -59,4 +59,23 @@ internal static class CachedPictures
             Log.Warning($"{cache} cache file {Path.GetFileName(file)} could not be deleted: {e.Message}");
         }
     }
+
+    /// <summary>Deletes every file of a cache (files named prefix + key + …) in the folder except the given key's.</summary>
+    public static void RemoveOthers(string folder, string prefix, string key, string cache)
+    {
+        if (!Directory.Exists(folder)) return;
+        foreach (var file in Directory.EnumerateFiles(folder, prefix + "*"))
+        {
+            var name = Path.GetFileName(file);
+            if (name.StartsWith(prefix + key, StringComparison.Ordinal) && !name.EndsWith(".tmp", StringComparison.Ordinal)) continue;
+            TryDelete(file, cache);
+        }
+    }
+
+    /// <summary>Deletes every file of one cache entry.</summary>
+    public static void Delete(string folder, string prefix, string key, string cache)
+    {
+        if (!Directory.Exists(folder)) return;
+        foreach (var file in Directory.EnumerateFiles(folder, prefix + key + "*")) TryDelete(file, cache);
+    }
 }

@@ -61,22 +61,9 @@ internal static class SvgAtlasCache
     }
 
     /// <summary>Deletes every atlas file in the folder that does not belong to the given key.</summary>
-    public static void RemoveOthers(string folder, string key)
-    {
-        if (!Directory.Exists(folder)) return;
-        foreach (var file in Directory.EnumerateFiles(folder, Prefix + "*"))
-        {
-            var name = Path.GetFileName(file);
-            if (name.StartsWith(Prefix + key, StringComparison.Ordinal) && !name.EndsWith(".tmp", StringComparison.Ordinal)) continue;
-            CachedPictures.TryDelete(file, "Atlas");
-        }
-    }
+    public static void RemoveOthers(string folder, string key) => CachedPictures.RemoveOthers(folder, Prefix, key, "Atlas");
 
-    public static void Delete(string folder, string key)
-    {
-        if (!Directory.Exists(folder)) return;
-        foreach (var file in Directory.EnumerateFiles(folder, Prefix + key + "*")) CachedPictures.TryDelete(file, "Atlas");
-    }
+    public static void Delete(string folder, string key) => CachedPictures.Delete(folder, Prefix, key, "Atlas");
 
     private static void Validate(CachedAtlasManifest m, string key)
     {

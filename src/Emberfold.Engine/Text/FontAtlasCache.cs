@@ -112,22 +112,9 @@ internal static class FontAtlasCache
     }
 
     /// <summary>Deletes every font cache file in the folder that does not belong to the given key.</summary>
-    public static void RemoveOthers(string folder, string key)
-    {
-        if (!Directory.Exists(folder)) return;
-        foreach (var file in Directory.EnumerateFiles(folder, Prefix + "*"))
-        {
-            var name = Path.GetFileName(file);
-            if (name.StartsWith(Prefix + key, StringComparison.Ordinal) && !name.EndsWith(".tmp", StringComparison.Ordinal)) continue;
-            CachedPictures.TryDelete(file, "Font");
-        }
-    }
+    public static void RemoveOthers(string folder, string key) => CachedPictures.RemoveOthers(folder, Prefix, key, "Font");
 
-    public static void Delete(string folder, string key)
-    {
-        if (!Directory.Exists(folder)) return;
-        foreach (var file in Directory.EnumerateFiles(folder, Prefix + key + "*")) CachedPictures.TryDelete(file, "Font");
-    }
+    public static void Delete(string folder, string key) => CachedPictures.Delete(folder, Prefix, key, "Font");
 
     private static string? Stale(CachedFont font)
     {
