@@ -21,7 +21,8 @@ public class SaveDataFileTests
         var again = folder.Open(format);
         Assert.Null(again.SaveLoadNotice);
         Assert.Equal("", again.SaveData.playerList[1].SaveData.Name);
-        again.SaveData.playerList[1].SaveData.Name = null!;
+        if (format == SaveFormat.Json) Assert.DoesNotContain("null", File.ReadAllText(folder.File(fileName)), StringComparison.Ordinal);
+        saves.SaveData.playerList[1].SaveData.Name = "";
         Assert.Equal(RecordJson.Serialize(saves.SaveData), RecordJson.Serialize(again.SaveData));
         Assert.Equal(0.35f, again.SaveData.MusicVolume);
         Assert.Equal(98765.4f, again.player!.SaveData.Score);

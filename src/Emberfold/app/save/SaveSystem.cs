@@ -113,6 +113,8 @@ public sealed class SaveSystem
         try
         {
             var clock = Stopwatch.StartNew();
+            // The text form has no missing strings or lists: they are written as "" and [].
+            if (Format == SaveFormat.Json) SaveRepair.Apply(data);
             byte[] bytes = Format == SaveFormat.Json ? RecordJson.SerializeToUtf8Bytes(data) : SaveBson.Write(data);
             AtomicFile.WriteAllBytes(SavePath, bytes, OpenTempFile);
             if (Format == SaveFormat.Bson) Log.Info("Time taken Save Dat: " + clock.Elapsed.ToString("c"));
