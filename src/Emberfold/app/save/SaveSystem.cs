@@ -25,7 +25,7 @@ public sealed class SaveSystem
     public const string NoticeUnreadable = "save_unreadable";
 
     private readonly IGameSettings? settings;
-    private Prefs? prefs;
+    private readonly Prefs? prefs;
     private bool keepFile;
 
     public SaveSystem(SaveFormat? format = null, IGameSettings? settings = null, Prefs? prefs = null)
@@ -138,11 +138,12 @@ public sealed class SaveSystem
 
     private void SavePrefs(SaveData data)
     {
-        prefs ??= new Prefs(SaveFolder);
-        prefs.SetFloat("MusicVolume", data.MusicVolume);
-        prefs.SetFloat("SfxVolume", data.SfxVolume);
-        prefs.SetString("Language", data.GameLanguage ?? "");
-        if (prefs.IsDirty) prefs.Save();
+        // Read afresh unless the game shares its store, so keys written by others in between are kept.
+        var store = prefs ?? new Prefs(SaveFolder);
+        store.SetFloat("MusicVolume", data.MusicVolume);
+        store.SetFloat("SfxVolume", data.SfxVolume);
+        store.SetString("Language", data.GameLanguage ?? "");
+        if (store.IsDirty) store.Save();
     }
 
     private bool Loaded(SaveData read, string? notice)
