@@ -76,18 +76,21 @@ public class SaveDataRecoveryTests
         Assert.False(File.Exists(tmp));
     }
 
-    [Fact]
-    public void A_stop_while_replacing_the_file_loads_the_fully_written_new_save()
+    [Theory]
+    [InlineData(true, 2, null)]
+    [InlineData(false, 1, SaveSystem.NoticeRestoredBackup)]
+    public void A_stop_while_replacing_the_file_loads_the_new_save_when_it_was_written_whole(bool whole, int coins, string? notice)
     {
         using var folder = new SaveDataFolder();
         SaveTwice(folder, SaveFormat.Json);
         string path = folder.File("save.sav");
         File.Move(path, path + ".tmp");
+        if (!whole) File.WriteAllBytes(path + ".tmp", File.ReadAllBytes(path + ".tmp")[..50]);
 
         var saves = folder.Open(SaveFormat.Json);
 
-        Assert.Null(saves.SaveLoadNotice);
-        Assert.Equal(2, saves.player!.SaveData.Coin);
+        Assert.Equal(notice, saves.SaveLoadNotice);
+        Assert.Equal(coins, saves.player!.SaveData.Coin);
     }
 
     private sealed class SimulatedStop(string message) : Exception(message);

@@ -73,17 +73,16 @@ public sealed class SaveSystem
             if (json) Log.Info("Loading Previous Saved Game");
             if (TryRead(path, out var read)) return Loaded(read, null);
             SetAside(path);
-            if (TryRead(backup, out read)) return Loaded(read, NoticeRestoredBackup);
+            if (File.Exists(backup) && TryRead(backup, out read)) return Loaded(read, NoticeRestoredBackup);
             Log.Warning($"The save and its backup could not be read; the game starts anew ({path}{BrokenSuffix} is kept).");
             SaveLoadNotice = NoticeUnreadable;
             return false;
         }
-        // A stop between the two steps of replacing the file leaves the new save as ".tmp" and the old as ".bak".
-        if (File.Exists(backup))
-        {
-            if (TryRead(path + AtomicFile.TempSuffix, out var written, quiet: true)) return Loaded(written, null);
-            if (TryRead(backup, out var read)) return Loaded(read, NoticeRestoredBackup);
-        }
+        // A stop after the new save was written but before it took the file's place leaves it as ".tmp" (and
+        // the previous one as ".bak"); a ".tmp" cut short does not read and the backup is used.
+        string written = path + AtomicFile.TempSuffix;
+        if (File.Exists(written) && TryRead(written, out var complete, quiet: true)) return Loaded(complete, null);
+        if (File.Exists(backup) && TryRead(backup, out var previous)) return Loaded(previous, NoticeRestoredBackup);
 
         Log.Info("No Previous Game Found...");
         if (json)
