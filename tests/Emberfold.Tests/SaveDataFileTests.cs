@@ -179,4 +179,28 @@ public class SaveDataFileTests
         Assert.All(data.playerList, p => Assert.Equal("", p.SaveData.Name));
         Assert.All(data.playerList, p => Assert.NotNull(p.SaveData.Levels));
     }
+
+    [Theory]
+    [InlineData("none", "full True")]
+    [InlineData("good", "full False, music 0.35, sfx 0.1")]
+    [InlineData("broken", "")]
+    public void Loading_applies_the_saved_settings_only_from_a_save_that_reads(string file, string applied)
+    {
+        using var folder = new SaveDataFolder();
+        if (file == "good")
+        {
+            var first = folder.Open(SaveFormat.Json);
+            SaveDataFolder.FillWithProgress(first.SaveData);
+            first.SaveData.CustomCursor = false;
+            Assert.True(first.Save());
+        }
+        if (file == "broken") File.WriteAllText(folder.File("save.sav"), "{\"FullScreen\":false,");
+        var settings = new RecordedSettings();
+
+        var saves = new SaveSystem(SaveFormat.Json, settings);
+        saves.Load(folder.Path);
+
+        Assert.Equal(applied, settings.Text);
+        Assert.Equal(file != "good", saves.SaveData.CustomCursor);
+    }
 }

@@ -71,3 +71,13 @@ public sealed class SaveDataFolder : IDisposable
         catch (IOException) { }
     }
 }
+
+/// <summary>Records the settings a save applies, in order.</summary>
+public sealed class RecordedSettings : IGameSettings
+{
+    public string Text = "";
+    public void SetFullScreen(bool fullScreen) => Text += $"full {fullScreen}";
+    public void SetMusicVolume(float volume) => Text += $", music {volume}";
+    public void SetSFXVolume(float volume) => Text += $", sfx {volume}";
+    public void SetCustomCursor(bool custom) => Text += $", cursor {custom}";
+}

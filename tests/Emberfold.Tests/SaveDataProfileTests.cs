@@ -99,7 +99,7 @@ public class SaveDataProfileTests
         var empty = new SaveData();
         empty.Backup();
         empty.MusicVolume = 0.3f;
-        empty.Restore(new AppliedSettings());
+        empty.Restore(new RecordedSettings());
         Assert.Equal(0.3f, empty.MusicVolume);
         Assert.False(empty.ChangedGameMode());
 
@@ -115,18 +115,9 @@ public class SaveDataProfileTests
 
         data.MusicVolume = 0.1f;
         data.FullScreen = false;
-        var applied = new AppliedSettings();
+        var applied = new RecordedSettings();
         data.Restore(applied);
         Assert.Equal((0.7f, true, GameMode.gmChallenge, Difficulty.Casual), (data.MusicVolume, data.FullScreen, p.GameMode, p.Difficulty));
         Assert.Equal("full True, music 0.7, sfx 0.7, cursor True", applied.Text);
-    }
-
-    private sealed class AppliedSettings : IGameSettings
-    {
-        public string Text = "";
-        public void SetFullScreen(bool fullScreen) => Text += $"full {fullScreen}";
-        public void SetMusicVolume(float volume) => Text += $", music {volume}";
-        public void SetSFXVolume(float volume) => Text += $", sfx {volume}";
-        public void SetCustomCursor(bool custom) => Text += $", cursor {custom}";
     }
 }
