@@ -15,7 +15,11 @@ public static class AtomicFile
     public static void WriteAllText(string path, string text) =>
         WriteAllBytes(path, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetBytes(text));
 
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> data)
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> data) => WriteAllBytes(path, data, OpenTemp);
+
+    /// <summary>As <see cref="WriteAllBytes(string, ReadOnlySpan{byte})"/>, with the temporary file opened by
+    /// <paramref name="openTemp"/> (given the temporary path), for writers that wrap or watch the stream.</summary>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> data, Func<string, Stream> openTemp)
     {
         string target = Path.GetFullPath(path);
         string temp = target + TempSuffix;
@@ -26,11 +30,12 @@ public static class AtomicFile
             string? dir = Path.GetDirectoryName(target);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
 
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = openTemp(temp))
             {
                 tempWritten = true;
                 stream.Write(data);
-                stream.Flush(flushToDisk: true);
+                if (stream is FileStream file) file.Flush(flushToDisk: true);
+                else stream.Flush();
             }
 
             if (File.Exists(target)) File.Replace(temp, target, backup, ignoreMetadataErrors: true);
@@ -43,6 +48,8 @@ public static class AtomicFile
             throw new IOException($"Could not write {target}: {e.Message}", e);
         }
     }
+
+    private static FileStream OpenTemp(string temp) => new(temp, FileMode.Create, FileAccess.Write, FileShare.None);
 
     /// <summary>
     /// The bytes of <paramref name="path"/>, or of its backup when the file itself is missing or unreadable;

@@ -30,6 +30,9 @@ public static class GameApp
 
         using var world = new World(seed, new WorldOptions { Headless = o.Headless });
         using var scope = world.MakeCurrent();
+        var saves = new SaveSystem();
+        saves.Load(dataFolder);
+        world.Services.Set(saves);
         var hostOptions = new HostOptions
         {
             Headless = o.Headless,
