@@ -1,0 +1,44 @@
+using System.Globalization;
+using Emberfold.Engine;
+
+namespace Emberfold;
+
+/// <summary>A number label that rolls to each new value over <see cref="AnimTime"/> seconds.</summary>
+public sealed class AnimatedValue : Component
+{
+    public float AnimTime = 1;
+    public Ease Easing = Ease.OutSine;
+    public Text? label;
+    public float Value;
+    public float CurrentValue;
+    public TweenHandle AnimationTweener;
+    public bool Started;
+
+    public void SetValue(float value)
+    {
+        if (!Started)
+        {
+            CurrentValue = Value;
+            Started = true;
+        }
+        if (value != Value)
+        {
+            Value = value;
+            AnimationTweener.Kill();
+            if (CurrentValue != Value)
+                AnimationTweener = Tweens.To(() => CurrentValue, v => CurrentValue = v, Value, AnimTime).SetEase(Easing).SetTarget(this);
+        }
+        Show();
+    }
+
+    protected override void FixedUpdate() => Show();
+
+    /// <summary>The shown number: nearest whole, halves to even.</summary>
+    public static string Format(float value) =>
+        ((long)Math.Round(value, MidpointRounding.ToEven)).ToString(CultureInfo.InvariantCulture);
+
+    private void Show()
+    {
+        if (label is not null) label.Content = Format(CurrentValue);
+    }
+}
