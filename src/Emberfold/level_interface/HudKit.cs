@@ -45,6 +45,7 @@ public static class HudKit
         text.EffectColor = Outline;
         text.EffectDistance = new Vector2(2, -2);
         text.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        text.VerticalOverflow = VerticalWrapMode.Overflow;
         return text;
     }
 

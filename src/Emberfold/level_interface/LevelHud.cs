@@ -13,7 +13,7 @@ public static class LevelHud
     public const float Margin = 18;
     public const float ColumnWidth = 230;
     /// <summary>Bar units to canvas units for the star bar.</summary>
-    public const float BarScale = 0.5f;
+    public const float BarScale = 0.6f;
     public const float Star3BarPos = 350;
     public const float Star2BarPos = 228;
 
@@ -27,6 +27,7 @@ public static class LevelHud
             new Vector2(ColumnWidth, 140));
         HudKit.Image(moves, "Glow", "hud_glow", new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(150, 150));
         feed.Moves = HudKit.Label(moves, "MovesLeft", null, 64, HudKit.Gold, new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(200, 80));
+        feed.InfinitySign = HudKit.Image(moves, "Infinity", "hud_infinity", new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(115, 62)).GameObject;
 
         var score = HudKit.TitledPanel(canvas.Transform, "Score", "hud_score", new Vector2(1, 1), new Vector2(-Margin, -204),
             new Vector2(ColumnWidth, 100));
@@ -39,9 +40,9 @@ public static class LevelHud
 
     private static void BuildStarBar(Transform canvas, Vector2 position)
     {
-        float barHeight = (LevelScore.FullAmount + LevelScore.BaseHeight) * BarScale;
+        float barHeight = (Star3BarPos + LevelScore.BaseHeight) * BarScale;
         var panel = HudKit.TitledPanel(canvas, "Stars", "hud_stars", new Vector2(1, 1), position,
-            new Vector2(ColumnWidth, barHeight + 90));
+            new Vector2(ColumnWidth, barHeight + 84));
         var score = panel.GameObject.AddComponent<LevelScore>();
         score.Star3BarPos = Star3BarPos;
         score.Star2BarPos = Star2BarPos;

@@ -10,6 +10,8 @@ public sealed class LevelHudFeed : Component
     public const string Infinity = "\u221e";
 
     public Text? Moves;
+    /// <summary>Shown instead of the count when moves never run out.</summary>
+    public GameObject? InfinitySign;
     public AnimatedValue? Score;
 
     protected override void FixedUpdate()
@@ -19,7 +21,10 @@ public sealed class LevelHudFeed : Component
 
     public void Feed(Board board)
     {
-        if (Moves is not null) Moves.Content = MovesText(board);
+        string moves = MovesText(board);
+        bool endless = moves == Infinity && InfinitySign is not null;
+        InfinitySign?.SetActive(endless);
+        if (Moves is not null) Moves.Content = endless ? "" : moves;
         Score?.SetValue(board.Statistics.Score);
     }
 
