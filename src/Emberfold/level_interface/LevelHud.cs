@@ -38,6 +38,14 @@ public static class LevelHud
         BuildStarBar(canvas.Transform, new Vector2(-Margin, -334));
     }
 
+    /// <summary>The bonus spark: a glowing spark drawn with the board's effects, hidden until sent.</summary>
+    private static GameObject BonusSpark(World world)
+    {
+        var spark = SceneKit.Sprite(world, "BonusSpark", "spark", Vector3.Zero, ScoreEffect.BoardLayer, ScoreEffect.SortingOrder + 1);
+        spark.GameObject.SetActive(false);
+        return spark.GameObject;
+    }
+
     private static void BuildStarBar(Transform canvas, Vector2 position)
     {
         float barHeight = (Star3BarPos + LevelScore.BaseHeight) * BarScale;
@@ -46,6 +54,7 @@ public static class LevelHud
         var score = panel.GameObject.AddComponent<LevelScore>();
         score.Star3BarPos = Star3BarPos;
         score.Star2BarPos = Star2BarPos;
+        score.Bonus = BonusSpark(canvas.GameObject.World);
 
         var barGroup = HudKit.Rect(panel, "Bar", new Vector2(0.5f, 0), new Vector2(-20, 28), new Vector2(70, barHeight + 20), new Vector2(0.5f, 0));
         score.FillBarCanvasGroup = barGroup.GameObject.AddComponent<CanvasGroup>();

@@ -95,7 +95,7 @@ public sealed class LevelObjective : Component, IObjectiveElement, IPointerEnter
         if (ObjectiveSprite is not null)
             ObjectiveSprite.Transform.TweenScale(1.2f, 0.5f).SetEase(Ease.OutBack).SetLoops(6, LoopType.Yoyo);
         if (ObjectiveType == ObjectiveType.Objetive)
-            board?.Links.Score?.Spawn(ScoreTable.ObjectiveCompleted, Transform.Position, 1, false);
+            board?.Links.Score?.Spawn(ScoreTable.ObjectiveCompleted, HudSpace.ToInterfaceWorld(Transform), 1, false);
     }
 
     public void OnPointerEnter(PointerEventData e)
@@ -117,5 +117,5 @@ public sealed class LevelObjective : Component, IObjectiveElement, IPointerEnter
     }
 
     /// <summary>Where the points of an item brought home show: a little below the element.</summary>
-    public Vector3 ItemPointsPosition => Transform.Position - new Vector3(0, ScoreTable.LevelItemLabelDrop, 0);
+    public Vector3 ItemPointsPosition => HudSpace.ToInterfaceWorld(Transform, new Vector3(0, -ScoreTable.LevelItemLabelDrop, 0));
 }

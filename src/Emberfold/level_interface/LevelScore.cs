@@ -9,7 +9,7 @@ namespace Emberfold;
 /// their move threshold is passed. The fill's geometry is in bar units: full at 472 + 118, star 1 falls at
 /// the base of 118 (the bar's parent scales it to the display).
 /// </summary>
-public sealed class LevelScore : Component, IPointerEnterHandler, IPointerExitHandler
+public sealed partial class LevelScore : Component, IPointerEnterHandler, IPointerExitHandler
 {
     public const float FullAmount = 472;
     public const float LowAmount = 122;
@@ -19,6 +19,8 @@ public sealed class LevelScore : Component, IPointerEnterHandler, IPointerExitHa
 
     public static LevelScore? instance;
 
+    /// <summary>The flying bonus spark (a board object, hidden until sent).</summary>
+    public GameObject? Bonus;
     public Image? FillBar;
     public Image? Halo;
     public RectTransform? FillBarRectTransform;
