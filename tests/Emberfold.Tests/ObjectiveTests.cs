@@ -117,4 +117,30 @@ public sealed class ObjectiveTests
         if (replay)
             Assert.Equal([(LevelObjectives.ChestSprite, 6), ("crystal_water", 0)], t.Board.LevelItems.Items.Select(i => (i.Item, i.Qtde)));
     }
+
+    [Fact]
+    public void Hovering_an_item_shows_its_name_and_hovering_a_fixed_objective_shows_nothing()
+    {
+        using var t = new BoardTestWorld();
+        var panel = Panel(t);
+        Assert.True(t.Load(ItemLevel));
+        t.Board.Objectives.Rock.Qtde = 2;
+        panel.UpdateObjectives();
+        var item = panel.Objectives.First(e => e.ObjectiveType == ObjectiveType.LevelItem);
+        var rock = panel.Objectives.Single(e => e.ObjectiveType == ObjectiveType.Objetive);
+        var pointer = new PointerEventData();
+
+        rock.OnPointerEnter(pointer);
+        Assert.False(rock.Help!.GameObject.ActiveSelf);
+
+        item.OnPointerEnter(pointer);
+        Assert.True(item.Help!.GameObject.ActiveSelf);
+        Assert.Equal("crystal_fire", item.HelpText!.TermKey);
+        t.Step(30);
+        Assert.Equal(1, item.Help.Alpha);
+
+        item.OnPointerExit(pointer);
+        t.Step(10);
+        Assert.False(item.Help.GameObject.ActiveSelf);
+    }
 }
