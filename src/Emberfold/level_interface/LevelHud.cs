@@ -20,6 +20,8 @@ public static class LevelHud
     public static void Build(World world, Canvas canvas)
     {
         world.Services.Get<ArtLibrary>()?.Ensure(world, ArtGroup);
+        // Hovering the star bar and the items needs pointer events (the board reads its own input).
+        if (EventSystem.Current(world) is null) new GameObject(world, "EventSystem").AddComponent<EventSystem>();
         ObjectivePanelBuilder.Build(canvas.Transform);
 
         var feed = canvas.GameObject.AddComponent<LevelHudFeed>();
