@@ -1,4 +1,3 @@
-using System.Globalization;
 using Emberfold.Engine;
 
 namespace Emberfold;
@@ -34,11 +33,15 @@ public sealed class AnimatedValue : Component
     protected override void FixedUpdate() => Show();
 
     /// <summary>The shown number: nearest whole, halves to even.</summary>
-    public static string Format(float value) =>
-        ((long)Math.Round(value, MidpointRounding.ToEven)).ToString(CultureInfo.InvariantCulture);
+    public static string Format(float value) => HudNumbers.Text((long)Math.Round(value, MidpointRounding.ToEven));
+
+    private long shown = -1;
 
     private void Show()
     {
-        if (label is not null) label.Content = Format(CurrentValue);
+        long whole = (long)Math.Round(CurrentValue, MidpointRounding.ToEven);
+        if (label is null || (whole == shown && label.Content.Length > 0)) return;
+        shown = whole;
+        label.Content = HudNumbers.Text(whole);
     }
 }

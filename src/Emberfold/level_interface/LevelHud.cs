@@ -17,12 +17,15 @@ public static class LevelHud
     public const float Star3BarPos = 350;
     public const float Star2BarPos = 228;
 
-    public static void Build(World world, Canvas canvas)
+    /// <summary>The pieces built, for the display controller that adopts them.</summary>
+    public sealed record Parts(LevelObjectives Objectives, LevelHudFeed Feed, LevelScore StarBar, RectTransform MovesPanel);
+
+    public static Parts Build(World world, Canvas canvas)
     {
         world.Services.Get<ArtLibrary>()?.Ensure(world, ArtGroup);
         // Hovering the star bar and the items needs pointer events (the board reads its own input).
         if (EventSystem.Current(world) is null) new GameObject(world, "EventSystem").AddComponent<EventSystem>();
-        ObjectivePanelBuilder.Build(canvas.Transform);
+        var objectives = ObjectivePanelBuilder.Build(canvas.Transform);
 
         var feed = canvas.GameObject.AddComponent<LevelHudFeed>();
         var moves = HudKit.TitledPanel(canvas.Transform, "Moves", "hud_moves", new Vector2(1, 1), new Vector2(-Margin, -34),
@@ -37,7 +40,8 @@ public static class LevelHud
         feed.Score = score.GameObject.AddComponent<AnimatedValue>();
         feed.Score.label = scoreLabel;
 
-        BuildStarBar(canvas.Transform, new Vector2(-Margin, -334));
+        var stars = BuildStarBar(canvas.Transform, new Vector2(-Margin, -334));
+        return new Parts(objectives, feed, stars, moves);
     }
 
     /// <summary>The bonus spark: a glowing spark drawn with the board's effects, hidden until sent.</summary>
@@ -48,7 +52,7 @@ public static class LevelHud
         return spark.GameObject;
     }
 
-    private static void BuildStarBar(Transform canvas, Vector2 position)
+    private static LevelScore BuildStarBar(Transform canvas, Vector2 position)
     {
         float barHeight = (Star3BarPos + LevelScore.BaseHeight) * BarScale;
         var panel = HudKit.TitledPanel(canvas, "Stars", "hud_stars", new Vector2(1, 1), position,
@@ -93,5 +97,6 @@ public static class LevelHud
                 default: score.Star1Image = star; score.Moves1Star = label; break;
             }
         }
+        return score;
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Emberfold.Engine;
 
 namespace Emberfold;
@@ -30,6 +29,6 @@ public sealed class LevelHudFeed : Component
 
     /// <summary>What the moves label shows.</summary>
     public static string MovesText(Board board) => board.Links.Player is { IsChallengeMode: true }
-        ? Math.Max(0, board.Info.MovementsLimit - board.Statistics.Movements).ToString(CultureInfo.InvariantCulture)
+        ? HudNumbers.Text(Math.Max(0, board.Info.MovementsLimit - board.Statistics.Movements))
         : Infinity;
 }

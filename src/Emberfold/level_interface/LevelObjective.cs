@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Emberfold.Engine;
 
@@ -84,7 +83,7 @@ public sealed class LevelObjective : Component, IObjectiveElement, IPointerEnter
 
     private void ShowCount()
     {
-        if (label is not null) label.Content = ((int)Value).ToString(CultureInfo.InvariantCulture);
+        if (label is not null) label.Content = HudNumbers.Text((int)Value);
     }
 
     private void CompleteOnce()

@@ -11,8 +11,9 @@ public sealed class LevelObjectives : Component, IObjectivesSink
 {
     public const string ChestSprite = "chest_closed";
 
-    /// <summary>The panel of the level scene while it is active.</summary>
-    public static LevelObjectives? instance;
+    /// <summary>The current world's panel while it is active.</summary>
+    public static LevelObjectives? instance =>
+        World.CurrentOrNull?.Services.Get<LevelObjectives>() is { IsActiveAndEnabled: true } panel ? panel : null;
 
     public List<LevelObjective> Objectives = new();
     public LevelObjective? ChestObjective;
@@ -23,19 +24,13 @@ public sealed class LevelObjectives : Component, IObjectivesSink
 
     protected override void Awake()
     {
-        instance = this;
+        World.Services.Set(this);
         World.Services.Set<IObjectivesSink>(this);
-    }
-
-    protected override void OnEnable() => instance = this;
-
-    protected override void OnDisable()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
     }
 
     protected override void OnDestroy()
     {
+        if (ReferenceEquals(World.Services.Get<LevelObjectives>(), this)) World.Services.Set<LevelObjectives>(null!);
         if (ReferenceEquals(World.Services.Get<IObjectivesSink>(), this)) World.Services.Set<IObjectivesSink>(null!);
     }
 

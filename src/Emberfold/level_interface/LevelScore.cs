@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Emberfold.Engine;
 
@@ -17,7 +16,8 @@ public sealed partial class LevelScore : Component, IPointerEnterHandler, IPoint
     public const float FillWidth = 54;
     public const string StarLostSound = "sfx_starlost";
 
-    public static LevelScore? instance;
+    /// <summary>The current world's star bar.</summary>
+    public static LevelScore? instance => World.CurrentOrNull?.Services.Get<LevelScore>();
 
     /// <summary>The flying bonus spark (a board object, hidden until sent).</summary>
     public GameObject? Bonus;
@@ -37,11 +37,11 @@ public sealed partial class LevelScore : Component, IPointerEnterHandler, IPoint
 
     private bool haloGone;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => World.Services.Set(this);
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        if (ReferenceEquals(World.Services.Get<LevelScore>(), this)) World.Services.Set<LevelScore>(null!);
     }
 
     protected override void Start()
@@ -106,7 +106,7 @@ public sealed partial class LevelScore : Component, IPointerEnterHandler, IPoint
 
     private static void SetMoves(Text? label, int moves)
     {
-        if (label is not null) label.Content = moves.ToString(CultureInfo.InvariantCulture);
+        if (label is not null) label.Content = HudNumbers.Text(moves);
     }
 
     /// <summary>Star n falls off the bar (once): it jumps aside and down and its move label goes.</summary>
