@@ -62,7 +62,7 @@ public sealed class LevelSceneTests : IDisposable
         Assert.True(startup.Started);
         Assert.False(startup.Notice!.GameObject.ActiveSelf);
         var board = world.Services.Get<Board>()!;
-        // Without an objective panel the level's objective (ten of token1) still has to be met.
+        // The level's objective (ten of token1) has its panel element and still has to be met.
         Assert.NotNull(board.Objectives.Token1.LevelObjective);
         Assert.Null(board.Objectives.Rock.LevelObjective);
         Assert.False(board.Objectives.Completed());

@@ -50,6 +50,7 @@ public static class LevelScene
         notice.Effect = TextEffect.Outline;
         notice.EffectColor = new Color(0, 0, 0, 0.8f);
         notice.GameObject.SetActive(false);
+        LevelHud.Build(world, canvas);
 
         var request = world.Services.Get<LevelRequest>() ?? new LevelRequest();
         var start = new GameObject(world, "Level").AddComponent<LevelStartup>();

@@ -23,9 +23,11 @@ public sealed class LevelStartup : Component
             return;
         }
         if (Board.BoardCamera is { } camera) LevelScene.CentreOn(camera, Board);
-        if (World.Services.Get<IObjectivesSink>() is null) CountObjectives(Board.Objectives);
         Board.StartBoard();
         Board.StartGame();
+        Board.Objectives.Start();
+        if (LevelObjectives.instance is { } panel) panel.UpdateObjectives();
+        else CountObjectives(Board.Objectives);
         Board.FadeIn();
         Started = true;
     }
