@@ -29,4 +29,10 @@ public interface IHostControl
     void ToggleFullScreen();
     /// <summary>Pixels per reference unit the window draws at (art and fonts are rasterised for it).</summary>
     float PixelScale { get; }
+    /// <summary>Raised when the window stops being the focused one.</summary>
+    event Action? FocusLost { add { } remove { } }
+    /// <summary>The monitor's resolution in pixels (the reference size when there is no monitor).</summary>
+    (int Width, int Height) ScreenResolution => ((int)Screen.ReferenceWidth, (int)Screen.ReferenceHeight);
+    /// <summary>Full screen, or a centred window of the given size.</summary>
+    void SetScreenMode(int width, int height, bool fullScreen) { }
 }

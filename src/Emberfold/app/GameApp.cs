@@ -33,6 +33,8 @@ public static class GameApp
         var saves = new SaveSystem();
         saves.Load(dataFolder);
         world.Services.Set(saves);
+        // The root lives through every scene change; it is made before the first scene loads.
+        Main.Create(world, GameConfig.ForThisBuild());
         var hostOptions = new HostOptions
         {
             Headless = o.Headless,

@@ -13,6 +13,7 @@ public sealed class RaylibHost : IHostControl, IDisposable
     private readonly List<string> pendingShots = new();
     private bool open;
     private int windowedWidth, windowedHeight;
+    private bool focused = true;
 
     public RaylibHost(HostOptions options) => this.options = options;
 
@@ -23,6 +24,7 @@ public sealed class RaylibHost : IHostControl, IDisposable
     public event Action<World>? BeforeFrame;
     /// <summary>Called after each frame was stepped, before it is drawn (a recorder reads the frame here).</summary>
     public event Action<World>? AfterFrame;
+    public event Action? FocusLost;
 
     /// <summary>The real mouse and keyboard; combine with a script source to drive the window.</summary>
     public IInputSource DeviceInput { get; } = new RaylibInput();
@@ -62,6 +64,26 @@ public sealed class RaylibHost : IHostControl, IDisposable
 
     public void RequestScreenshot(string path) => pendingShots.Add(path);
 
+    public (int Width, int Height) ScreenResolution
+    {
+        get
+        {
+            if (!open) return ((int)Screen.ReferenceWidth, (int)Screen.ReferenceHeight);
+            int m = Raylib.GetCurrentMonitor();
+            return (Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
+        }
+    }
+
+    public void SetScreenMode(int width, int height, bool fullScreen)
+    {
+        bool isFull = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (fullScreen != isFull) Raylib.ToggleBorderlessWindowed();
+        if (fullScreen || width < options.MinimumWidth || height < options.MinimumHeight) return;
+        int m = Raylib.GetCurrentMonitor();
+        Raylib.SetWindowSize(width, height);
+        Raylib.SetWindowPosition((Raylib.GetMonitorWidth(m) - width) / 2, (Raylib.GetMonitorHeight(m) - height) / 2);
+    }
+
     public void ToggleFullScreen()
     {
         if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
@@ -92,6 +114,9 @@ public sealed class RaylibHost : IHostControl, IDisposable
             world.Screen.FullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
             UpdatePixelScale();
             using (world.MakeCurrent()) BeforeFrame?.Invoke(world);
+            bool nowFocused = Raylib.IsWindowFocused();
+            if (focused && !nowFocused) using (world.MakeCurrent()) FocusLost?.Invoke();
+            focused = nowFocused;
             world.Step(Raylib.GetFrameTime());
             using (world.MakeCurrent()) AfterFrame?.Invoke(world);
             HandleWindowKeys(world.Input);
