@@ -36,6 +36,8 @@ public sealed class MainRig : IDisposable
     {
         public readonly List<(int Width, int Height, bool FullScreen)> Modes = new();
         public (int Width, int Height) ScreenResolution { get; set; } = (1920, 1080);
+        public event Action? FocusLost;
+        public void LoseFocus() => FocusLost?.Invoke();
         public bool IsHeadless => true;
         public float PixelScale => 1f;
         public void RequestScreenshot(string path) { }

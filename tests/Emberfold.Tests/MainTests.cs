@@ -137,4 +137,38 @@ public sealed class MainTests : IDisposable
         Assert.Null(main.formGameMode);
         Assert.Null(main.formExtras);
     }
+
+    [Fact]
+    public void Losing_focus_saves_the_game()
+    {
+        Main.Create(World);
+        World.Step(1f / 60f);
+        rig.SaveData.CreatePlayer("Ann");
+        string path = World.Services.Require<SaveSystem>().SavePath;
+        Assert.False(File.Exists(path));
+
+        rig.Host.LoseFocus();
+
+        Assert.True(File.Exists(path));
+    }
+
+    [Fact]
+    public void The_black_cover_fades_in_to_the_asked_alpha_and_out_until_hidden()
+    {
+        var main = Main.Create(World);
+        var cover = main.BlackFront!;
+        int faded = 0;
+
+        main.FadeInBlack(() => faded++, 0.6f);
+        Assert.True(cover.GameObject.ActiveSelf);
+        for (int i = 0; i < 40; i++) World.Step(1f / 60f);
+        Assert.Equal(1, faded);
+        Assert.Equal(0.6f, cover.Color.A, 3);
+
+        main.FadeOutBlack(() => faded++);
+        Assert.Equal(1f, cover.Color.A);
+        for (int i = 0; i < 25; i++) World.Step(1f / 60f);
+        Assert.Equal(2, faded);
+        Assert.False(cover.GameObject.ActiveSelf);
+    }
 }
