@@ -10,7 +10,7 @@ namespace Emberfold;
 /// interface layers (main canvas, black cover, build panel, frame-time label), the interface-blocking
 /// countdown, the screen mode and the volumes. A second root destroys itself as it is created.
 /// </summary>
-public abstract class MainBase : Component
+public abstract class MainBase : Component, IGameSettings
 {
     public const string BuildTextFormat = "Build {0} {1} - Publisher: {2}";
 
