@@ -30,11 +30,9 @@ public static class GameApp
 
         using var world = new World(seed, new WorldOptions { Headless = o.Headless });
         using var scope = world.MakeCurrent();
+        // The save is read on a worker (it touches only its own files) while the window opens.
         var saves = new SaveSystem();
-        saves.Load(dataFolder);
-        world.Services.Set(saves);
-        // The root lives through every scene change; it is made before the first scene loads.
-        Main.Create(world, GameConfig.ForThisBuild());
+        var readingSave = Task.Run(() => saves.Load(dataFolder));
         var hostOptions = new HostOptions
         {
             Headless = o.Headless,
@@ -81,6 +79,10 @@ public static class GameApp
                 if (audio is not null) world.Audio = audio;
             }
             world.Services.Set(host);
+            readingSave.GetAwaiter().GetResult();
+            world.Services.Set(saves);
+            // The root lives through every scene change; it is made before the first scene loads.
+            Main.Create(world, GameConfig.ForThisBuild());
             GameContent.LoadSounds(world, host);
             SceneCatalog.RegisterAll(world);
             if (o.Level is { } level) world.Services.Set(new LevelRequest(level, o.Expert));
