@@ -11,7 +11,7 @@ public class LaunchOptionsTests
         Assert.Equal(new LaunchOptions
         {
             Seed = 7, Scene = "textcheck", Width = 1280, Height = 720, Headless = true, Frames = 30, ScriptPath = "a.txt",
-            ScreenshotPath = "s.png", LogPath = "l.log", DataDir = "d", Windowed = true,
+            ScreenshotPath = "s.png", LogPath = "l.log", DataDir = "d", Windowed = true, ScreenModeGiven = true,
         }, o);
     }
 
@@ -24,6 +24,19 @@ public class LaunchOptionsTests
         var o = LaunchOptions.Parse([.. args, "--report", "r.json"], out var error)!;
         Assert.Null(error);
         Assert.Equal((scene, level, expert, "r.json"), (o.Scene, o.Level, o.Expert, o.ReportPath));
+    }
+
+    [Theory]
+    [InlineData(new string[0], true, false)]
+    [InlineData(new[] { "--windowed" }, true, true)]
+    [InlineData(new[] { "--fullscreen" }, false, true)]
+    [InlineData(new[] { "--size", "1280x720" }, true, true)]
+    [InlineData(new[] { "--level", "2" }, true, false)]
+    public void Without_a_screen_choice_on_the_command_line_the_saved_one_decides(string[] args, bool windowed, bool given)
+    {
+        var o = LaunchOptions.Parse(args, out _)!;
+        Assert.Equal(windowed, o.Windowed);
+        Assert.Equal(given, o.ScreenModeGiven);
     }
 
     [Theory]

@@ -33,13 +33,21 @@ public static class GameApp
         // The save is read on a worker (it touches only its own files) while the window opens.
         var saves = new SaveSystem();
         var readingSave = Task.Run(() => saves.Load(dataFolder));
+        // Without a choice on the command line the window opens in the saved mode (reading the save takes a
+        // few milliseconds, so the window waits for it).
+        bool windowed = o.Windowed;
+        if (!o.Headless && !o.ScreenModeGiven)
+        {
+            readingSave.GetAwaiter().GetResult();
+            windowed = !saves.SaveData.FullScreen;
+        }
         var hostOptions = new HostOptions
         {
             Headless = o.Headless,
             Frames = o.Frames ?? (o.Headless && o.ScriptPath is null ? DefaultHeadlessFrames : null),
             Width = o.Width,
             Height = o.Height,
-            Windowed = o.Windowed,
+            Windowed = windowed,
             ScreenshotPath = o.ScreenshotPath,
         };
         var script = new ScriptedInputSource();

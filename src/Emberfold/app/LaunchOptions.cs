@@ -10,6 +10,9 @@ public sealed record LaunchOptions
     public int? Width { get; init; }
     public int? Height { get; init; }
     public bool Windowed { get; init; }
+    /// <summary>The screen mode was chosen on the command line (--windowed, --fullscreen or --size); otherwise the
+    /// saved setting decides.</summary>
+    public bool ScreenModeGiven { get; init; }
     public bool Headless { get; init; }
     public int? Frames { get; init; }
     public string? ScriptPath { get; init; }
@@ -29,7 +32,8 @@ public sealed record LaunchOptions
           --seed N            seed for the random numbers (same seed + same script = same game)
           --scene NAME        first scene (default: splash); e.g. textcheck
           --size WxH          window size in pixels (also the headless screen size)
-          --windowed          start in a window (the default is windowed; F11 or Alt+Enter toggles)
+          --windowed          start in a window (F11 or Alt+Enter toggles; without --windowed,
+                              --fullscreen or --size the saved choice applies, full screen at first)
           --fullscreen        start in full screen
           --headless          no window: fixed 1/60 s frames, no drawing, no audio
           --frames N          exit after N frames
@@ -98,7 +102,9 @@ public sealed record LaunchOptions
                     return null;
             }
         }
+        bool given = args.Contains("--fullscreen") || args.Contains("--windowed") || args.Contains("--size");
         if (!args.Contains("--fullscreen")) o = o with { Windowed = true };
+        o = o with { ScreenModeGiven = given };
         if (o.Level is not null && o.Scene is null) o = o with { Scene = LevelScene.Name };
         return o;
     }

@@ -27,9 +27,41 @@ public static class LevelReport
             w.WriteNumber("tokensRemoved", s?.Tokens ?? 0);
             w.WriteNumber("specialsMade", s?.Bomb ?? 0);
             w.WriteNumber("timePlaying", Math.Round(s?.TimePlaying ?? 0, 2));
+            w.WriteNumber("stars", s?.Stars ?? 0);
+            w.WriteNumber("coins", s?.Coins ?? 0);
+            w.WriteStartArray("objectivesOpen");
+            if (board is not null) WriteOpenObjectives(w, board);
+            w.WriteEndArray();
             w.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    /// <summary>Every objective and item of the level still short of its amount: name, wanted and done.</summary>
+    private static void WriteOpenObjectives(Utf8JsonWriter w, Board board)
+    {
+        var o = board.Objectives;
+        (string, BoardObjective)[] all =
+        [
+            ("GoldTile", o.GoldTile), ("Token1", o.Token1), ("Token2", o.Token2), ("Token3", o.Token3), ("Token4", o.Token4),
+            ("Token5", o.Token5), ("Gate", o.Gate), ("Web", o.Web), ("Ice", o.Ice), ("Rock", o.Rock), ("Imp", o.Imp),
+            ("Metal", o.Metal),
+        ];
+        foreach (var (name, objective) in all)
+            if (objective.Qtde > 0 && objective.QtdeCompleted < objective.Qtde)
+                WriteOpen(w, name, objective.spriteId, objective.Qtde, objective.QtdeCompleted);
+        foreach (var item in board.LevelItems.Items)
+            if (item.Qtde > 0 && item.QtdeCompleted < item.Qtde) WriteOpen(w, "LevelItem", item.Item, item.Qtde, item.QtdeCompleted);
+    }
+
+    private static void WriteOpen(Utf8JsonWriter w, string name, string sprite, int wanted, int done)
+    {
+        w.WriteStartObject();
+        w.WriteString("objective", name);
+        if (sprite.Length > 0) w.WriteString("sprite", sprite);
+        w.WriteNumber("wanted", wanted);
+        w.WriteNumber("done", done);
+        w.WriteEndObject();
     }
 
     /// <summary>Writes the summary; a failure is logged, never thrown.</summary>

@@ -34,10 +34,15 @@ public sealed partial class Board
         JustCompletedEvents();
     }
 
+    /// <summary>Raised once a level is won, its stars counted, before the board fades out.</summary>
+    public event Action? Won;
+
     /// <summary>The board fades out and the level-completed dialog opens.</summary>
     public void LevelCompleted()
     {
         Status = BoardStatus.bsCompleted;
+        Statistics.Stars = StarRules.Stars(Info, Statistics.MovementsOnLevelCompleted);
+        Won?.Invoke();
         var screens = Screens;
         screens?.Hide();
         FadeOut();

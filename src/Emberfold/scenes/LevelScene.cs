@@ -13,6 +13,7 @@ public static class LevelScene
     /// <summary>Object layer the interface camera alone draws (world-space interface pieces).</summary>
     public const int InterfaceLayer = 5;
     public const string NoticeTerm = "level_not_loaded";
+    public const string DefaultPlayerTerm = "player_default_name";
 
     private static readonly Color Night = new(0.07f, 0.04f, 0.17f);
     private static readonly Color Cream = Color.FromBytes(0xff, 0xf0, 0xc4);
@@ -50,13 +51,41 @@ public static class LevelScene
         notice.Effect = TextEffect.Outline;
         notice.EffectColor = new Color(0, 0, 0, 0.8f);
         notice.GameObject.SetActive(false);
-        LevelHud.Build(world, canvas);
+        var hud = LevelHud.Build(world, canvas);
 
-        var request = world.Services.Get<LevelRequest>() ?? new LevelRequest();
-        var start = new GameObject(world, "Level").AddComponent<LevelStartup>();
+        var request = PlayerFor(world);
+        LevelEndPanelBuilder.Build(canvas, board, hud.MovesPanel, request);
+        var level = new GameObject(world, "Level");
+        var start = level.AddComponent<LevelStartup>();
         start.Board = board;
         start.Request = request;
         start.Notice = notice;
+        var progress = level.AddComponent<LevelProgress>();
+        progress.Board = board;
+        progress.Startup = start;
+    }
+
+    /// <summary>
+    /// The level to play and the player it is played for: the asked level (the command line, the map, the
+    /// next-level button) or else the active player's own; with no profile yet, one is made so progress is
+    /// kept. The player's save is linked to the board.
+    /// </summary>
+    private static LevelRequest PlayerFor(World world)
+    {
+        var main = world.Services.Get<Main>();
+        var asked = world.Services.Get<LevelRequest>();
+        if (main is null) return asked ?? new LevelRequest();
+        var saves = main.Saves;
+        if (main.player is null && saves is not null)
+        {
+            string name = world.Services.Get<Localization>()?.GetTerm(DefaultPlayerTerm) is { Length: > 0 } n ? n : "Player";
+            if (saves.CreatePlayer(name) is not null) Log.Info($"No player profile yet; \"{name}\" was made for this level.");
+        }
+        var data = main.player?.SaveData;
+        var request = asked ?? new LevelRequest(data?.Level ?? 1, data?.Difficulty == Difficulty.Expert);
+        if (data is not null) data.Level = request.Level;
+        new ActivePlayerLink(main, request).Register(world);
+        return request;
     }
 
     /// <summary>Puts the camera over the middle of the grid: cells sit at (column × width, (13 − row) × height)

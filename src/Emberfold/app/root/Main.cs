@@ -100,6 +100,7 @@ public sealed class Main : MainBase
     {
         StartGame();
         if (World.Scenes.ActiveScene == "loading") LoadingScreen.LoadLevel("mainmenu");
+        SaveNoticeToast.ShowPending(this);
         Log.Info("Finishing Loading...");
         LoadingFinished = true;
         for (int i = 0; i < StartDialogs.Length; i++)

@@ -106,6 +106,7 @@ public abstract class MainBase : Component, IGameSettings
             ApplyScreenMode();
         }
         RouteKeys();
+        RememberScreenMode();
         deltaTime += (World.Time.UnscaledDeltaTime - deltaTime) * 0.1f;
         var input = World.Input;
         if (isCheatEnabled())
@@ -123,6 +124,16 @@ public abstract class MainBase : Component, IGameSettings
         }
         if (chord && input.GetKeyDown(Key.S)) OpenSaveFolder();
     }
+
+    /// <summary>A switch of screen mode by the player (F11, Alt+Enter) becomes the saved choice.</summary>
+    private void RememberScreenMode()
+    {
+        bool full = World.Screen.FullScreen;
+        if (seenFullScreen is { } was && was != full) SaveData.FullScreen = full;
+        seenFullScreen = full;
+    }
+
+    private bool? seenFullScreen;
 
     /// <summary>Sends the back and return keys to the top dialog (nothing yet has them).</summary>
     protected virtual void RouteKeys() { }

@@ -1,0 +1,92 @@
+using Emberfold.Engine;
+
+namespace Emberfold;
+
+/// <summary>
+/// The board's view of the active player's save: mode, difficulty, current level, gold already taken,
+/// tool charge, lifetime score, level progress and achievement counters. It reads the root's active
+/// player on every call, so a change of player or a reloaded save is seen at once. A level started from
+/// the command line plays the asked difficulty without changing the player's own setting.
+/// </summary>
+public sealed class ActivePlayerLink(Main main, LevelRequest? request = null)
+    : IBoardPlayer, IPlayerScore, IPlayerProgress, IAchievementsSink
+{
+    private PlayerSaveData? Data => main.player?.SaveData;
+
+    /// <summary>The difficulty the level is played in.</summary>
+    public Difficulty Difficulty => request is { } r ? (r.Expert ? Difficulty.Expert : Difficulty.Casual)
+        : Data?.Difficulty ?? Difficulty.Casual;
+
+    public bool IsChallengeMode => (Data?.GameMode ?? GameMode.gmChallenge) == GameMode.gmChallenge;
+
+    public bool IsCasual => Difficulty == Difficulty.Casual;
+
+    public int Level
+    {
+        get => Data?.Level ?? request?.Level ?? 1;
+        set
+        {
+            if (Data is { } d) d.Level = value;
+        }
+    }
+
+    public bool HasCollectedGold(string key) => Data?.GoldCollected.Contains(key) ?? false;
+
+    /// <summary>Remembers a collected gold tile so the level does not place it again.</summary>
+    public void RecordGold(string key)
+    {
+        if (Data is { } d && !d.GoldCollected.Contains(key)) d.GoldCollected.Add(key);
+    }
+
+    public void ChargeUnlockedTools(int tokens)
+    {
+        if (Data is not { } d) return;
+        foreach (var tool in d.PowerUp)
+            if (tool.Unlocked) tool.Tokens += tokens;
+    }
+
+    public void AddScore(float points)
+    {
+        if (Data is { } d) d.Score += points;
+    }
+
+    /// <summary>Coins won on the board go to the player's purse.</summary>
+    public void AddCoins(int coins)
+    {
+        if (Data is { } d) d.Coin += coins;
+    }
+
+    public bool LevelCompleted(int level)
+    {
+        if (Data is not { } d) return false;
+        foreach (var info in d.Levels)
+        {
+            // The desktop save keeps only the combined record, so a level completed in either difficulty counts.
+            if (info.Level == level) return info.Completed;
+        }
+        return false;
+    }
+
+    public void Complete(string id, int quantity)
+    {
+        if (string.IsNullOrEmpty(id) || quantity <= 0) return;
+        var list = main.SaveData.AchievementsList;
+        foreach (var a in list)
+        {
+            if (!string.Equals(a.Name, id, StringComparison.Ordinal)) continue;
+            a.Qtde += quantity;
+            return;
+        }
+        list.Add(new AchievementSave { Name = id, Qtde = quantity });
+    }
+
+    /// <summary>Registers the link as every player-facing board service of the world.</summary>
+    public void Register(World world)
+    {
+        world.Services.Set<IBoardPlayer>(this);
+        world.Services.Set<IPlayerScore>(this);
+        world.Services.Set<IPlayerProgress>(this);
+        world.Services.Set<IAchievementsSink>(this);
+        world.Services.Set(this);
+    }
+}
