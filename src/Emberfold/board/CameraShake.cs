@@ -5,8 +5,8 @@ namespace Emberfold;
 
 /// <summary>
 /// A short shake of a camera: each late update it moves the camera by a random offset that dies away
-/// quadratically, and takes it off again before the next one. Whoever moves the camera meanwhile keeps
-/// their position (the shake is laid on top). Offsets come from the world's visual random, so a shake never
+/// quadratically, and takes it off again before the next one. A move someone else makes meanwhile is kept
+/// (the shake is laid on top of it), and the camera ends where it rests. Offsets come from the world's visual random, so a shake never
 /// changes the game's own random sequence.
 /// </summary>
 public sealed class CameraShake : Component
@@ -63,8 +63,8 @@ public sealed class CameraShake : Component
     {
         if (!shaking) return;
         var t = Transform;
-        // Someone else moved the camera since the last shake step: that is the new resting place.
-        if (t.LocalPosition != shakenPosition) basePosition = t.LocalPosition;
+        // Someone else moved the camera since the last shake step: the resting place moves with it.
+        if (t.LocalPosition != shakenPosition) basePosition += t.LocalPosition - shakenPosition;
         remaining -= World.Time.DeltaTime;
         if (remaining <= 0)
         {
@@ -84,7 +84,9 @@ public sealed class CameraShake : Component
         if (!shaking) return;
         shaking = false;
         remaining = 0;
-        if (Transform.LocalPosition == shakenPosition) Transform.LocalPosition = basePosition;
+        var t = Transform;
+        if (t.LocalPosition != shakenPosition) basePosition += t.LocalPosition - shakenPosition;
+        t.LocalPosition = basePosition;
     }
 
     protected override void OnDisable() => Stop();
