@@ -8,7 +8,9 @@ namespace Emberfold.Benchmarks;
 /// (plain tokens in a pattern that lines up nothing, and six specials), and a bomb goes off whose flames set
 /// off a second bomb, a bottle and two rockets, the second bomb a third. One benchmark call is one frame of that
 /// cycle, so the figures are a frame's average cost and allocation while chains keep going off; the still
-/// board is the baseline. No cell refills, so nothing but the chain and its falls runs.
+/// board is the baseline. No cell refills, so nothing but the chain and its falls runs. The same chain also
+/// runs on a bare board (the board, its cells, tokens and effects, no level display), which shows what the
+/// blasts themselves cost apart from the display's reaction to the points.
 /// </summary>
 [MemoryDiagnoser]
 public class BombChainBenchmarks
@@ -34,7 +36,9 @@ public class BombChainBenchmarks
     private string dataDir = "";
     private int frame;
 
-    private static string Colour(int c, int r) => "token" + (1 + (c + 2 * r) % 6);
+    private static readonly string[] ColourNames = ["token1", "token2", "token3", "token4", "token5", "token6"];
+
+    private static string Colour(int c, int r) => ColourNames[(c + 2 * r) % 6];
 
     private static string LevelJson()
     {
@@ -54,24 +58,57 @@ public class BombChainBenchmarks
         return level.ToJson();
     }
 
-    [GlobalSetup]
-    public void Setup()
+    private void Begin()
     {
         world = new World(11);
         scope = world.MakeCurrent();
         dataDir = Path.Combine(Path.GetTempPath(), "emberfold-chainbench-" + Environment.ProcessId);
         GameContent.LoadPictures(world, 1f, dataDir);
-        SceneCatalog.RegisterAll(world);
         world.Resources.SetText(LevelFileSettings.ResourcePath(1, false), LevelJson());
+    }
+
+    /// <summary>Warm-up cycles fill every pool the chain takes from.</summary>
+    private void WarmUp()
+    {
+        for (int i = 0; i < 180; i++) world.Step(1 / 60f); // faded in and settled
+        for (int i = 0; i < CycleFrames * 4; i++) ChainFrame();
+        if (board.Statistics.Matchs > 0) throw new InvalidOperationException("The chain board lined tokens up.");
+    }
+
+    [GlobalSetup(Targets = [nameof(StillFrame), nameof(ChainFrame)])]
+    public void Setup()
+    {
+        Begin();
+        SceneCatalog.RegisterAll(world);
         world.Services.Set(new LevelRequest(1, false));
         world.Scenes.LoadSceneImmediate("level");
         world.Step(1 / 60f);
         board = world.FindObjectOfType<Board>()!;
-        for (int i = 0; i < 180; i++) world.Step(1 / 60f); // faded in and settled
-        // Warm-up cycles fill every pool the chain takes from.
-        for (int i = 0; i < CycleFrames * 4; i++) ChainFrame();
-        if (board.Statistics.Matchs > 0) throw new InvalidOperationException("The chain board lined tokens up.");
+        WarmUp();
     }
+
+    [GlobalSetup(Target = nameof(BareChainFrame))]
+    public void SetupBare()
+    {
+        Begin();
+        world.Services.Get<ArtLibrary>()?.Ensure(world, "board");
+        BoardTemplates.Register(world);
+        MatchTemplates.Register(world);
+        var go = new GameObject(world, "Board");
+        go.SetActive(false);
+        board = go.AddComponent<Board>();
+        board.UseAtlasSprites([]);
+        go.SetActive(true);
+        if (!BoardSaveLoad.Load(1, false)) throw new InvalidOperationException("The chain level did not load.");
+        board.Objectives.Web.Qtde = 1;
+        board.Objectives.Web.LevelObjective = new OpenObjective();
+        board.Status = BoardStatus.bsPlaying;
+        foreach (var tab in board.Tabs!) tab.TabSprite.Color = Color.White;
+        WarmUp();
+    }
+
+    /// <summary>Keeps the level from being won while the chains go off.</summary>
+    private sealed class OpenObjective : IObjectiveElement;
 
     [GlobalCleanup]
     public void Cleanup()
@@ -92,6 +129,9 @@ public class BombChainBenchmarks
         else if (f == FireAtFrame) board.BoardTokenInColunaLinha(Specials[0].Col, Specials[0].Row)?.ExplodePowerUp();
         world.Step(1 / 60f);
     }
+
+    [Benchmark(Description = "headless frame, bare 13×10 board, bomb chain of six specials every 3 s")]
+    public void BareChainFrame() => ChainFrame();
 
     /// <summary>Every cell gets a fresh token: the pattern's colour, or its special.</summary>
     private void LayOut()
