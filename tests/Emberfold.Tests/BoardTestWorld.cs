@@ -107,6 +107,7 @@ public sealed class TestPlayer : IBoardPlayer
     public HashSet<string> GoldCollected { get; } = new();
     public int ToolCharge { get; private set; }
     public bool HasCollectedGold(string key) => GoldCollected.Contains(key);
+    public void CollectGold(string key) => GoldCollected.Add(key);
     public void ChargeUnlockedTools(int tokens) => ToolCharge += tokens;
 }
 

@@ -2,7 +2,7 @@ using Emberfold.Engine;
 
 namespace Emberfold;
 
-// Spawn points, fades and obstacles on cells.
+// Spawn points and fades of cells.
 public sealed partial class BoardTab
 {
     /// <summary>Longest random wait (seconds) of a spawn point's item countdown.</summary>
@@ -83,17 +83,4 @@ public sealed partial class BoardTab
         token?.StopItemParticle();
         UpdateColors();
     }
-
-    /// <summary>Hits the obstacle on this cell; true when one was hit.</summary>
-    public bool QuebraSeTiverAlgo(int _BlockedID) => false;
-
-    /// <summary>A plain token on a gold or metal cell was removed.</summary>
-    public void KillSpecialTokenIfPossible(Token token)
-    {
-    }
-
-    /// <summary>Breaks the obstacle of a cell (none when there is no cell).</summary>
-    public static bool QuebraSeTiverAlgo(BoardTab? tab, int blockedId) => tab is not null && tab.QuebraSeTiverAlgo(blockedId);
-
-    public static void KillSpecialTokenIfPossible(BoardTab tab, Token token) => tab.KillSpecialTokenIfPossible(token);
 }

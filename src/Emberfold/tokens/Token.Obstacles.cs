@@ -27,9 +27,6 @@ public sealed partial class Token
     {
     }
 
-    /// <summary>Turns this token into an imp; true when it did.</summary>
-    public bool GrowImp() => false;
-
     /// <summary>Items and keys that reached the bottom edge leave the board.</summary>
     public void VerificaCoisasChegaramNoFinalDaTela()
     {

@@ -13,6 +13,7 @@ public sealed class BoardLinks(World world)
     public IToolMarkers? Tools => world.Services.Get<IToolMarkers>();
     public IInputBlock? InputBlock => world.Services.Get<IInputBlock>();
     public IAchievementsSink? Achievements => world.Services.Get<IAchievementsSink>();
+    public ICoinBonus? Coins => world.Services.Get<ICoinBonus>();
     public AudioManager? Audio => world.Services.Get<AudioManager>();
 
     public void Play(string sound) => Audio?.Play(sound);

@@ -12,6 +12,8 @@ public interface IBoardPlayer
     int Level { get; set; }
     /// <summary>True when the gold tile with this key (level + "_" + column + "_" + row) was collected.</summary>
     bool HasCollectedGold(string key);
+    /// <summary>Records a collected gold tile (same key) so the level never places it again.</summary>
+    void CollectGold(string key) { }
     /// <summary>Adds plain tokens that left the board to every unlocked tool's charge.</summary>
     void ChargeUnlockedTools(int tokens);
 }
