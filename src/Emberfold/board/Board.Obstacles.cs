@@ -6,7 +6,4 @@ public sealed partial class Board
 {
     /// <summary>Grows the imps over neighbouring tokens (once per imp step of the turn loop).</summary>
     public void CresceImp() { }
-
-    /// <summary>Every spider on the board burns away (a won level's end).</summary>
-    public void BurnSpiders() { }
 }

@@ -87,6 +87,11 @@ public sealed partial class BoardTab
     /// <summary>Hits the obstacle on this cell; true when one was hit.</summary>
     public bool QuebraSeTiverAlgo(int _BlockedID) => false;
 
+    /// <summary>Opens the cells behind the lock on this cell (its key has arrived).</summary>
+    public void UnlockLock()
+    {
+    }
+
     /// <summary>A plain token on a gold or metal cell was removed.</summary>
     public void KillSpecialTokenIfPossible(Token token)
     {

@@ -14,6 +14,7 @@ public static class BoardTemplates
     {
         world.Pools.Register(Board.PoolName, Board.TabTemplate, BuildTab);
         world.Pools.Register(Board.PoolName, Board.TokenTemplate, BuildToken);
+        TrapEffects.Register(world);
     }
 
     /// <summary>A cell: the tile, gold tile, metal cover, four border sprites and the focus highlight, with

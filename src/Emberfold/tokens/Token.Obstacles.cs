@@ -7,33 +7,8 @@ namespace Emberfold;
 // special-token and obstacle work fills.
 public sealed partial class Token
 {
-    /// <summary>Changes the trap overlay (web, ice, big rock) to the new trap.</summary>
-    private void ApplyPresoPattern(TabObstacle pattern)
-    {
-        if (Obstacle is not null && pattern == TabObstacle.None) Obstacle.GameObject.SetActive(false);
-    }
-
-    /// <summary>The trap takes a hit instead of the token: true when the token has a cell and a trap.</summary>
-    public bool CheckPreso() => _anexasdoem is not null && PresoPattern != TabObstacle.None;
-
-    /// <summary>Shows and animates the key picture of a key token.</summary>
-    public void ShowAndAnimateKey()
-    {
-        if (Key is not null) Key.GameObject.SetActive(true);
-    }
-
-    /// <summary>Removes the pieces around a big rock.</summary>
-    public void RemoveBigRock()
-    {
-    }
-
     /// <summary>Turns this token into an imp; true when it did.</summary>
     public bool GrowImp() => false;
-
-    /// <summary>Items and keys that reached the bottom edge leave the board.</summary>
-    public void VerificaCoisasChegaramNoFinalDaTela()
-    {
-    }
 
     /// <summary>
     /// Sets a special token off. The blast patterns (bottle diagonals, bomb cross, rockets) come with the
