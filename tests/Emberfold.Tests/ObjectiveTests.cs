@@ -112,7 +112,7 @@ public sealed class ObjectiveTests
 
         panel.CrystalFound(shown);
         Assert.Equal(1, panel.Objectives[0].ObjectiveItem!.QtdeCompleted);
-        Assert.Equal([ScoreTable.LevelItemHome], t.Score.Points);
+        Assert.Empty(t.Score.Points); // the item's points come with its flight to the panel
         Assert.False(t.Board.LevelItems.Completed());
         if (replay)
             Assert.Equal([(LevelObjectives.ChestSprite, 6), ("crystal_water", 0)], t.Board.LevelItems.Items.Select(i => (i.Item, i.Qtde)));

@@ -16,6 +16,7 @@ public static class BoardTemplates
         world.Pools.Register(Board.PoolName, Board.TokenTemplate, BuildToken);
         SpecialTemplates.Register(world);
         ObstacleTemplates.Register(world);
+        TrapEffects.Register(world);
     }
 
     /// <summary>A cell: the tile, gold tile, metal cover, four border sprites and the focus highlight, with

@@ -123,7 +123,17 @@ public sealed class LevelObjectives : Component, IObjectivesSink
         {
             if (element.ObjectiveType != ObjectiveType.LevelItem || element.ObjectiveItem is not { } record || record.Item != item) continue;
             record.QtdeCompleted += 1;
-            Board.boardOrNull?.Links.Score?.Spawn(ScoreTable.LevelItemHome, element.ItemPointsPosition, 1, false);
+        }
+    }
+
+    /// <summary>Where the item elements of that name are (their points are given by the item's flight).</summary>
+    public void FindItemElements(string item, List<ItemElementPlace> into)
+    {
+        foreach (var element in Objectives)
+        {
+            if (element.ObjectiveType != ObjectiveType.LevelItem || element.ObjectiveItem?.Item != item) continue;
+            var at = HudSpace.ToInterfaceWorld(element.ObjectiveSprite?.Transform ?? element.Transform);
+            into.Add(new ItemElementPlace(at, element.ItemPointsPosition));
         }
     }
 

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Emberfold.Engine;
+
+namespace Emberfold;
+
+/// <summary>
+/// A picture that flies somewhere with a sparkling trail: the key on its way to its lock ("KeyFound", drawn
+/// with the board's effects) and a collected item on its way to the objective panel ("CrystalFound", drawn
+/// over the level interface). Its flight is made of tweens bound to it; it is returned to the pool by whoever
+/// flies it.
+/// </summary>
+public sealed class FlyingPicture : Component
+{
+    public const int PictureOrder = 30;
+
+    public SpriteRenderer Picture = null!;
+    public ParticleSystem? Trail;
+
+    protected override void OnTakenFromPool()
+    {
+        Transform.LocalScale = Vector3.One;
+        Transform.LocalEulerAngles = Vector3.Zero;
+        Picture.Color = Color.White;
+        Picture.Transform.LocalScale = Vector3.One;
+        if (Trail is null) return;
+        Trail.Sprite ??= Board.boardOrNull?.getTokenSprite("star_particle");
+        Trail.Clear();
+        Trail.Play();
+    }
+
+    protected override void OnReturnedToPool() => Trail?.Stop(true);
+
+    /// <summary>Draws it with a camera's object layer and a sorting layer.</summary>
+    public void UseLayer(int objectLayer, string sortingLayer)
+    {
+        GameObject.Layer = objectLayer;
+        Picture.GameObject.Layer = objectLayer;
+        Picture.SortingLayerName = sortingLayer;
+        if (Trail is null) return;
+        Trail.GameObject.Layer = objectLayer;
+        Trail.SortingLayerName = sortingLayer;
+    }
+
+    /// <summary>Lets the trail fade out with the picture.</summary>
+    public void StopTrail() => Trail?.Stop();
+
+    public static GameObject BuildKey(World world) =>
+        Build(world, TrapEffects.KeyFound, ScoreEffect.BoardLayer, new Color(1f, 0.86f, 0.45f));
+
+    public static GameObject BuildItem(World world) =>
+        Build(world, TrapEffects.CrystalFound, ScoreEffect.InterfaceLayer, new Color(1f, 0.97f, 0.8f));
+
+    private static GameObject Build(World world, string name, string sortingLayer, Color sparkle)
+    {
+        var go = new GameObject(world, name);
+        var fly = go.AddComponent<FlyingPicture>();
+
+        var trailGo = new GameObject(world, "Trail");
+        trailGo.SetParent(go, false);
+        var p = trailGo.AddComponent<ParticleSystem>();
+        p.SortingLayerName = sortingLayer;
+        p.SortingOrder = PictureOrder - 1;
+        p.PlayOnAwake = false;
+        p.Looping = true;
+        p.Duration = 1f;
+        p.RateOverTime = 40;
+        p.Shape = ParticleShape.Circle;
+        p.ShapeRadius = 10;
+        p.StartLifetime = new ParticleRange(0.35f, 0.6f);
+        p.StartSpeed = new ParticleRange(5, 25);
+        p.StartSize = new ParticleRange(8, 18);
+        p.StartRotation = new ParticleRange(0, 360);
+        p.RotationSpeed = new ParticleRange(-120, 120);
+        p.StartColor = sparkle;
+        p.SimulationSpace = ParticleSimulationSpace.World;
+        p.ColorOverLifetime = ParticleGradient.Between(sparkle, sparkle.WithAlpha(0));
+        p.SizeOverLifetime = new ParticleSizeOverLifetime(1f, 0.2f);
+        p.MaxParticles = 48;
+        fly.Trail = p;
+
+        var pictureGo = new GameObject(world, "Picture");
+        pictureGo.SetParent(go, false);
+        fly.Picture = pictureGo.AddComponent<SpriteRenderer>();
+        fly.Picture.SortingLayerName = sortingLayer;
+        fly.Picture.SortingOrder = PictureOrder;
+        return go;
+    }
+}
