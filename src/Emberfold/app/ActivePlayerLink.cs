@@ -33,7 +33,7 @@ public sealed class ActivePlayerLink(Main main, LevelRequest? request = null)
     public bool HasCollectedGold(string key) => Data?.GoldCollected.Contains(key) ?? false;
 
     /// <summary>Remembers a collected gold tile so the level does not place it again.</summary>
-    public void RecordGold(string key)
+    public void CollectGold(string key)
     {
         if (Data is { } d && !d.GoldCollected.Contains(key)) d.GoldCollected.Add(key);
     }

@@ -16,7 +16,7 @@ public static class LevelReport
         {
             w.WriteStartObject();
             // The level asked for (a level file may carry another number inside).
-            w.WriteNumber("level", board?.Links.Player?.Level ?? request?.Level ?? board?.Info.Level ?? 0);
+            w.WriteNumber("level", request?.Level ?? board?.Links.Player?.Level ?? board?.Info.Level ?? 0);
             w.WriteString("difficulty", (request?.Expert ?? board?.Info.Expert ?? false) ? "expert" : "casual");
             w.WriteString("status", board is null ? "none" : board.Status.ToString());
             var s = board?.Statistics;

@@ -17,6 +17,8 @@ public sealed class LevelEndPanel : Component, ILevelScreens
     public const string NoMovesTerm = "level_no_moves";
     /// <summary>Seconds the board must stay at rest with no move left before the level counts as lost.</summary>
     public const float RestBeforeLost = 1f;
+    /// <summary>Where the main button stands beside the replay button; alone it is centred.</summary>
+    public const float PrimaryX = 110;
 
     public Board Board = null!;
     /// <summary>The level being played and its difficulty.</summary>
@@ -95,6 +97,7 @@ public sealed class LevelEndPanel : Component, ILevelScreens
         MovesValue.Content = HudNumbers.Text(s.MovementsOnLevelCompleted);
         PrimaryLabel.TermKey = "button_next";
         Secondary.GameObject.SetActive(true);
+        Primary.GameObject.RectTransform.AnchoredPosition = new Vector2(PrimaryX, Primary.GameObject.RectTransform.AnchoredPosition.Y);
         for (int i = 0; i < Stars.Length; i++)
         {
             var star = Stars[i].GameObject.RectTransform;
@@ -116,6 +119,7 @@ public sealed class LevelEndPanel : Component, ILevelScreens
         MovesValue.Content = HudNumbers.Text(s.Movements);
         PrimaryLabel.TermKey = "button_retry";
         Secondary.GameObject.SetActive(false);
+        Primary.GameObject.RectTransform.AnchoredPosition = new Vector2(0, Primary.GameObject.RectTransform.AnchoredPosition.Y);
         foreach (var star in Stars) star.GameObject.SetActive(false);
     }
 

@@ -48,7 +48,7 @@ public static class LevelEndPanelBuilder
         HudKit.Label(panel, "MovesTitle", "hud_moves", 24, HudKit.Cream, Centre, new Vector2(120, -8), new Vector2(200, 34));
         end.MovesValue = HudKit.Label(panel, "MovesValue", null, 40, HudKit.Gold, Centre, new Vector2(120, -46), new Vector2(220, 48));
 
-        (end.Primary, end.PrimaryLabel) = MakeButton(panel, "Primary", "button_next", new Vector2(110, 62), new Vector2(230, 70));
+        (end.Primary, end.PrimaryLabel) = MakeButton(panel, "Primary", "button_next", new Vector2(LevelEndPanel.PrimaryX, 62), new Vector2(230, 70));
         (end.Secondary, _) = MakeButton(panel, "Secondary", "button_replay", new Vector2(-130, 62), new Vector2(200, 60));
         panel.GameObject.SetActive(false);
 

@@ -38,7 +38,7 @@ public sealed class LevelProgress : Component
 
     private PlayerSaveData? Player => Main.mainOrNull?.player?.SaveData;
     private Difficulty Difficulty => World.Services.Get<ActivePlayerLink>()?.Difficulty ?? Difficulty.Casual;
-    private int LevelNumber => Board.Links.Player?.Level ?? Startup.Request.Level;
+    private int LevelNumber => Startup.Request.Level;
 
     private void MarkPlayed()
     {
