@@ -128,6 +128,16 @@ public sealed partial class BoardTab
         else if (GoldTile > 0) KillGoldTile();
     }
 
+    public const string GoldTileSprite = "golden_tile";
+    public const string MetalTileSprite = "metal";
+
+    /// <summary>Gives the gold tile and metal cover their pictures the first time the cell shows them.</summary>
+    private void UseOverlaySprites()
+    {
+        SpriteTokenGold.Sprite ??= ObstacleTemplates.SpriteOf(GoldTileSprite);
+        SpriteTokenGoldCover.Sprite ??= ObstacleTemplates.SpriteOf(MetalTileSprite);
+    }
+
     /// <summary>The metal cover comes off: a fragment of it flies up, and the metal objective counts one.</summary>
     public void KillMetalTile()
     {
