@@ -97,13 +97,15 @@ public sealed partial class BoardTab
         ObstacleTemplates.Show(ObstacleTemplates.RockBreakBig, at);
         // The guard is taken with the hit, not when the shake ends: the piece is still on the cell until then.
         NaoPodeChecarQuebraAgora = HitGuardSeconds;
-        ShakePiece(piece)?.OnComplete(() =>
+        void Remove()
         {
             piece.Despawn();
             b.UpdateBigRockBorders();
             b.Links.Play("bigrock");
             if (ReferenceEquals(token, piece)) token = null;
-        });
+        }
+        if (ShakePiece(piece) is { } shake) shake.OnComplete(Remove);
+        else Remove();
         return true;
     }
 
