@@ -97,13 +97,15 @@ public sealed partial class BoardTab
         ObstacleTemplates.Show(ObstacleTemplates.RockBreakBig, at);
         // The guard is taken with the hit, not when the shake ends: the piece is still on the cell until then.
         NaoPodeChecarQuebraAgora = HitGuardSeconds;
-        ShakePiece(piece)?.OnComplete(() =>
+        void Remove()
         {
             piece.Despawn();
             b.UpdateBigRockBorders();
             b.Links.Play("bigrock");
             if (ReferenceEquals(token, piece)) token = null;
-        });
+        }
+        if (ShakePiece(piece) is { } shake) shake.OnComplete(Remove);
+        else Remove();
         return true;
     }
 
@@ -126,6 +128,16 @@ public sealed partial class BoardTab
     {
         if (MetalTile > 0) KillMetalTile();
         else if (GoldTile > 0) KillGoldTile();
+    }
+
+    public const string GoldTileSprite = "golden_tile";
+    public const string MetalTileSprite = "metal";
+
+    /// <summary>Gives the gold tile and metal cover their pictures the first time the cell shows them.</summary>
+    private void UseOverlaySprites()
+    {
+        SpriteTokenGold.Sprite ??= ObstacleTemplates.SpriteOf(GoldTileSprite);
+        SpriteTokenGoldCover.Sprite ??= ObstacleTemplates.SpriteOf(MetalTileSprite);
     }
 
     /// <summary>The metal cover comes off: a fragment of it flies up, and the metal objective counts one.</summary>

@@ -164,6 +164,7 @@ public sealed partial class BoardTab : Component
     /// <summary>Shows the gold tile and the metal cover the cell carries, unless it is hidden.</summary>
     public void Configure()
     {
+        UseOverlaySprites();
         bool hidden = IsInvisibleOrLocked();
         SpriteTokenGold.GameObject.SetActive(GoldTile == 1 && !hidden);
         SpriteTokenGoldCover.GameObject.SetActive(MetalTile == 1 && !hidden);

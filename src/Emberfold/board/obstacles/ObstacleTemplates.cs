@@ -18,18 +18,18 @@ public static class ObstacleTemplates
     public const float InFront = 30;
 
     private static readonly Color RockDust = new(0.72f, 0.64f, 0.6f, 0.55f);
-    private static readonly Color RockChip = new(0.86f, 0.8f, 0.78f);
+    private static readonly Color RockChip = Color.White;
     private static readonly Color WoodDust = new(0.78f, 0.56f, 0.36f, 0.5f);
     private static readonly Color WarmFlash = new(1f, 0.93f, 0.75f, 0.9f);
 
     public static readonly BreakEffect.Style RockStyle = new(
-        "rock_chip", 8, new(14, 22), new(200, 340), "debris1", 6, RockChip, RockDust, 6, 60, WarmFlash, 90, 20);
+        "rock_chip", 9, new(20, 32), new(220, 360), "debris1", 8, RockChip, RockDust, 6, 60, WarmFlash, 90, 20);
     public static readonly BreakEffect.Style RockBigStyle = new(
-        "rock_chip", 10, new(16, 26), new(220, 380), "debris2", 8, RockChip, RockDust, 8, 75, WarmFlash, 110, 24);
+        "rock_chip", 10, new(22, 34), new(240, 400), "debris2", 8, RockChip, RockDust, 8, 75, WarmFlash, 110, 24);
     public static readonly BreakEffect.Style RockMiddleStyle = new(
-        "rock_chip", 22, new(18, 32), new(260, 460), "debris3", 14, RockChip, RockDust, 14, 110, WarmFlash, 200, 70);
+        "rock_chip", 22, new(24, 40), new(280, 480), "debris3", 14, RockChip, RockDust, 14, 110, WarmFlash, 200, 70);
     public static readonly BreakEffect.Style GateStyle = new(
-        "wood_splinter", 10, new(18, 28), new(200, 360), "debris1", 4, new Color(0.9f, 0.7f, 0.5f), WoodDust, 6, 65,
+        "wood_splinter", 12, new(26, 38), new(220, 380), "debris1", 4, new Color(0.9f, 0.7f, 0.5f), WoodDust, 6, 65,
         WarmFlash, 100, 24);
 
     public static void Register(World world)
