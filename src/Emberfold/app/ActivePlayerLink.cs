@@ -50,6 +50,9 @@ public sealed class ActivePlayerLink(Main main, LevelRequest? request = null)
         if (Data is { } d) d.Score += points;
     }
 
+    /// <summary>The player's coins.</summary>
+    public int Coins => Data?.Coin ?? 0;
+
     /// <summary>Coins won on the board go to the player's purse.</summary>
     public void AddCoins(int coins)
     {

@@ -54,6 +54,7 @@ public static class LevelScene
         var hud = LevelHud.Build(world, canvas);
 
         var request = PlayerFor(world);
+        LevelCoins.Build(canvas, board);
         LevelEndPanelBuilder.Build(canvas, board, hud.MovesPanel, request);
         var level = new GameObject(world, "Level");
         var start = level.AddComponent<LevelStartup>();
