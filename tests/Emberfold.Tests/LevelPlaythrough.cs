@@ -4,11 +4,12 @@ namespace Emberfold.Tests;
 
 /// <summary>How one play of a level by hints ended.</summary>
 public sealed record PlayResult(int Level, bool Expert, int Seed, bool Won, int Moves, int MovesLimit, string Status,
-    IReadOnlyList<string> Open)
+    IReadOnlyList<string> Open, int ColoursDoneAt)
 {
     public string Summary =>
         $"{Level:000}{(Expert ? "e" : " ")} seed {Seed,3}: {(Won ? "won " : "LOST")} moves {Moves,2}/{MovesLimit,2}"
-        + $" left {MovesLimit - Moves,3}  {Status}{(Open.Count > 0 ? "  open: " + string.Join(", ", Open) : "")}";
+        + $" colours done at {(ColoursDoneAt < 0 ? "--" : ColoursDoneAt.ToString("00", System.Globalization.CultureInfo.InvariantCulture))}"
+        + $"  {Status}{(Open.Count > 0 ? "  open: " + string.Join(", ", Open) : "")}";
 }
 
 /// <summary>
@@ -49,9 +50,10 @@ public static class LevelPlaythrough
             // A generous cap on game time: a move with its cascades settles within a few seconds.
             int maxFrames = (int)((10 + limit * 10) / Frame);
             bool won = false;
-            int stillFrames = 0;
+            int stillFrames = 0, coloursDoneAt = -1;
             for (int frame = 0; frame < maxFrames; frame++)
             {
+                if (coloursDoneAt < 0 && ColoursDone(board.Objectives)) coloursDoneAt = board.Statistics.Movements;
                 if (board.Status is BoardStatus.bsCompletedWaitFinish or BoardStatus.bsCompleted) { won = true; break; }
                 if (board.Status == BoardStatus.bsNotCompleted) break;
                 if (player.Finished && board.Statistics.Movements >= limit)
@@ -69,7 +71,7 @@ public static class LevelPlaythrough
             }
             int moves = won ? board.Statistics.MovementsOnLevelCompleted : board.Statistics.Movements;
             won &= moves <= limit;
-            return new PlayResult(level, expert, seed, won, moves, limit, board.Status.ToString(), OpenObjectives(board));
+            return new PlayResult(level, expert, seed, won, moves, limit, board.Status.ToString(), OpenObjectives(board), coloursDoneAt);
         }
         finally
         {
@@ -122,6 +124,9 @@ public static class LevelPlaythrough
         int n = (across >= 3 ? across : 0) + (down >= 3 ? down : 0);
         return wanted.Contains(v) ? n * 3 : n;
     }
+
+    static bool ColoursDone(BoardObjectives o) =>
+        new[] { o.Token1, o.Token2, o.Token3, o.Token4, o.Token5 }.All(t => t.Qtde <= 0 || t.QtdeCompleted >= t.Qtde);
 
     /// <summary>Objectives still wanted, as "name done/wanted".</summary>
     public static List<string> OpenObjectives(Board board)
