@@ -6,7 +6,8 @@ using System.Text.RegularExpressions;
 namespace Emberfold.Tests;
 
 // Every level file we ship is checked here against the layout the level writer produces and against the
-// board rules the loader takes on trust: cells inside the ring, colours in play, spawn points, refills.
+// board rules the loader takes on trust: cells inside the ring, colours in play, spawn points, refills, keys
+// with their locks, big rocks that fit, items the level asks for and obstacle objectives the board can meet.
 public class ShippedLevelsTests
 {
     static readonly string LevelsFolder = Path.Combine(AppContext.BaseDirectory, "assets", "Levels");
@@ -31,6 +32,12 @@ public class ShippedLevelsTests
     static readonly string[] ObjectiveFields = ["Qtde", "spriteId"];
     static readonly string[] ItemFields = ["Item", "Qtde"];
     static readonly Regex FileName = new(@"^(\d{3})(e?)\.json$");
+    static readonly HashSet<string> ItemPictures =
+        [.. Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "assets", "art", "items"), "*.svg").Select(f => Path.GetFileNameWithoutExtension(f))];
+    const int RockKind = 2, GateKind = 3, ImpKind = 4, ItemKind = 5, FirstKey = 6, FirstLock = 10, FirstPiece = 18;
+    const int WebTrap = 1, BigRockTrap = 3;
+    // Big-rock pieces 1-8 sit top-left, top, top-right, left, right, bottom-left, bottom, bottom-right of the centre.
+    static readonly (int C, int R)[] PieceOffsets = [(-1, -1), (0, -1), (1, -1), (-1, 0), (1, 0), (-1, 1), (0, 1), (1, 1)];
 
     public static TheoryData<string> Files() => new(ShippedNames());
     public static TheoryData<string> CasualFiles() =>
@@ -89,6 +96,20 @@ public class ShippedLevelsTests
     [InlineData("objective-colour", "objective Token1 wants token6")]
     [InlineData("level-number", "Info.Level is 2")]
     [InlineData("expert-flag", "Info.Expert is true")]
+    [InlineData("key-and-lock", null)]
+    [InlineData("key-without-lock", "key 1 has no lock 1")]
+    [InlineData("lock-without-key", "lock 2 has no key 2")]
+    [InlineData("area-without-lock", "cells behind lock 3 but no lock 3")]
+    [InlineData("locked-top-row", "cell (1,2) can never be refilled by a fall or a slide while the locks are closed")]
+    [InlineData("big-rock", null)]
+    [InlineData("big-rock-at-edge", "big rock at (1,2) does not fit")]
+    [InlineData("stray-piece", "big-rock piece at (3,3) has no centre")]
+    [InlineData("item-asked-for", null)]
+    [InlineData("item-not-asked-for", "item powerup_wand at (2,2) is not among the level's items")]
+    [InlineData("unknown-item", "unknown item powerup_sword")]
+    [InlineData("item-nowhere", "level item crystal_fire is neither on the board nor asked for")]
+    [InlineData("too-many-rocks", "objective Rock wants 2, the board has 1")]
+    [InlineData("webs-from-spiders", null)]
     public void Checks_flag_each_kind_of_broken_file(string fault, string? expected)
     {
         var problems = Problems(Broken(fault), "001.json");
@@ -185,6 +206,7 @@ public class ShippedLevelsTests
 
         var cells = new HashSet<(int C, int R)>();
         var noSpawn = new HashSet<(int C, int R)>();
+        var records = new Dictionary<(int C, int R), JsonElement>();
         foreach (var cell in root.GetProperty("BoardTabs").EnumerateArray())
         {
             int c = cell.GetProperty("Coluna").GetInt32(), r = cell.GetProperty("Linha").GetInt32();
@@ -193,21 +215,103 @@ public class ShippedLevelsTests
             if (c == 0 || r == 0 || c == columns - 1 || r == rows - 1) problems.Add($"cell ({c},{r}) is on the outer ring");
             if (!cells.Add((c, r))) problems.Add($"cell ({c},{r}) has two records");
             if (cell.GetProperty("NoSpawn").GetBoolean()) noSpawn.Add((c, r));
+            records[(c, r)] = cell;
             string token = cell.GetProperty("Token").GetString() ?? "";
             if (cell.GetProperty("TipoToken").GetInt32() == 1 && token != "" && !colours.Contains(token))
                 problems.Add($"cell ({c},{r}) starts with {token}, not in AvailableTokens");
         }
-        CheckSpawnsAndRefills(cells, noSpawn, problems);
+        CheckSpawnsAndRefills(cells, noSpawn, [], problems);
+        CheckObstacles(root, records, problems);
+    }
+
+    static void CheckObstacles(JsonElement root, Dictionary<(int C, int R), JsonElement> cells, List<string> problems)
+    {
+        static int Int(JsonElement e, string name) => e.GetProperty(name).GetInt32();
+        int Count(Func<JsonElement, bool> what) => cells.Values.Count(what);
+
+        // Keys fly to the lock of their number; a lock without its key, or an area without its lock, never opens.
+        for (int n = 1; n <= 4; n++)
+        {
+            int keys = Count(c => Int(c, "TipoToken") == FirstKey + n - 1), locks = Count(c => Int(c, "TipoToken") == FirstLock + n - 1);
+            int area = Count(c => Int(c, "Locked") == n && Int(c, "TipoToken") != FirstLock + n - 1);
+            if (keys > 0 && locks == 0) problems.Add($"key {n} has no lock {n}");
+            if (locks > 0 && keys == 0) problems.Add($"lock {n} has no key {n}");
+            if (locks > 1) problems.Add($"{locks} locks {n}");
+            if (area > 0 && locks == 0) problems.Add($"cells behind lock {n} but no lock {n}");
+        }
+        // While the locks are closed their cells are hidden and their spawn points give nothing; a lock itself
+        // stands still on its cell until it opens.
+        var closed = cells.Where(p => Int(p.Value, "Locked") > 0 || Int(p.Value, "TipoToken") is >= FirstLock and <= FirstLock + 3)
+            .Select(p => p.Key).ToHashSet();
+        if (closed.Count > 0)
+        {
+            var refills = new List<string>();
+            CheckSpawnsAndRefills([.. cells.Keys], [.. cells.Where(p => p.Value.GetProperty("NoSpawn").GetBoolean()).Select(p => p.Key)], closed, refills);
+            problems.AddRange(refills.Select(p => p + " while the locks are closed"));
+        }
+
+        // A big rock is a 3 × 3 block: its eight pieces on visible cells around the trapped centre.
+        var pieces = new HashSet<(int C, int R)>();
+        foreach (var (p, cell) in cells.Where(e => Int(e.Value, "PresoPattern") == BigRockTrap))
+        {
+            for (int k = 0; k < 8; k++)
+            {
+                var q = (p.C + PieceOffsets[k].C, p.R + PieceOffsets[k].R);
+                pieces.Add(q);
+                if (!cells.TryGetValue(q, out var n)) { problems.Add($"big rock at ({p.C},{p.R}) does not fit: ({q.Item1},{q.Item2}) is hidden"); continue; }
+                if (Int(n, "TipoToken") != FirstPiece + k) problems.Add($"big rock at ({p.C},{p.R}) has no piece {k + 1} at ({q.Item1},{q.Item2})");
+            }
+        }
+        foreach (var (p, _) in cells.Where(e => Int(e.Value, "TipoToken") is >= FirstPiece and < FirstPiece + 8 && !pieces.Contains(e.Key)))
+            problems.Add($"big-rock piece at ({p.C},{p.R}) has no centre");
+
+        // Items on the board count only for an item objective of their name; an objective nothing can meet holds the level.
+        var asked = root.GetProperty("LevelItems").GetProperty("Items").EnumerateArray()
+            .ToDictionary(i => i.GetProperty("Item").GetString() ?? "", i => Int(i, "Qtde"));
+        var onBoard = new HashSet<string>();
+        foreach (var (p, cell) in cells.Where(e => Int(e.Value, "TipoToken") == ItemKind))
+        {
+            string item = cell.GetProperty("Token").GetString() ?? "";
+            onBoard.Add(item);
+            if (!ItemPictures.Contains(item)) problems.Add($"unknown item {item} at ({p.C},{p.R})");
+            if (!asked.ContainsKey(item)) problems.Add($"item {item} at ({p.C},{p.R}) is not among the level's items");
+        }
+        foreach (var (item, qtde) in asked)
+        {
+            if (!ItemPictures.Contains(item)) problems.Add($"unknown item {item} among the level's items");
+            if (qtde <= 0 && !onBoard.Contains(item)) problems.Add($"level item {item} is neither on the board nor asked for");
+        }
+
+        // Obstacle objectives can ask for no more than the board holds (webs also come from spiders).
+        var objectives = root.GetProperty("Objetives");
+        var info = root.GetProperty("Info");
+        var onTheBoard = new (string Objective, string What, int Count)[]
+        {
+            ("Rock", "rocks", Count(c => Int(c, "TipoToken") == RockKind)),
+            ("Gate", "gates", Count(c => Int(c, "TipoToken") == GateKind)),
+            ("Imp", "imps", Count(c => Int(c, "TipoToken") == ImpKind)),
+            ("GoldTile", "gold tiles", Count(c => Int(c, "TokenSpecial") > 0)),
+            ("Metal", "metal covers", cells.Values.Sum(c => Int(c, "TokenSpecial2") + (Int(c, "TokenSpecial") == 2 ? 1 : 0))),
+            ("Web", "webs", Int(info, "Spiders") > 0 ? int.MaxValue : Count(c => Int(c, "PresoPattern") == WebTrap)),
+        };
+        foreach (var (objective, what, count) in onTheBoard)
+        {
+            int wanted = Int(objectives.GetProperty(objective), "Qtde");
+            if (wanted > count) problems.Add($"objective {objective} wants {wanted}, the board has {count} {what}");
+        }
     }
 
     // Plain tokens reach a cell by falling from the cell above or sliding from the cells above left and
-    // above right; they never jump hidden cells. A cell none of these reach stays empty once cleared.
-    static void CheckSpawnsAndRefills(HashSet<(int C, int R)> cells, HashSet<(int C, int R)> noSpawn, List<string> problems)
+    // above right; they never jump hidden cells. A cell none of these reach stays empty once cleared. Closed
+    // cells (behind a lock) count as hidden, and a spawn point among them gives nothing.
+    static void CheckSpawnsAndRefills(HashSet<(int C, int R)> cells, HashSet<(int C, int R)> noSpawn, HashSet<(int C, int R)> closed,
+        List<string> problems)
     {
         var tops = cells.GroupBy(p => p.C).Select(g => g.MinBy(p => p.R)).ToList();
-        foreach (var top in tops.Where(noSpawn.Contains)) problems.Add($"column {top.C} has no spawn point (its top cell is NoSpawn)");
-        var fed = tops.Where(t => !noSpawn.Contains(t)).ToHashSet();
-        foreach (var p in cells.OrderBy(p => p.R).ThenBy(p => p.C))
+        if (closed.Count == 0)
+            foreach (var top in tops.Where(noSpawn.Contains)) problems.Add($"column {top.C} has no spawn point (its top cell is NoSpawn)");
+        var fed = tops.Where(t => !noSpawn.Contains(t) && !closed.Contains(t)).ToHashSet();
+        foreach (var p in cells.Where(p => !closed.Contains(p)).OrderBy(p => p.R).ThenBy(p => p.C))
         {
             if (fed.Contains(p) || fed.Contains((p.C, p.R - 1)) || fed.Contains((p.C - 1, p.R - 1)) || fed.Contains((p.C + 1, p.R - 1)))
                 fed.Add(p);
@@ -315,6 +419,32 @@ public class ShippedLevelsTests
             case "objective-colour": level["Objetives"]!["Token1"]!["spriteId"] = "token6"; break;
             case "level-number": info["Level"] = 2; break;
             case "expert-flag": info["Expert"] = true; break;
+            case "key-and-lock":
+                CellAt(level, 1, 1)["TipoToken"] = 6; CellAt(level, 3, 3)["TipoToken"] = 10; CellAt(level, 3, 3)["Locked"] = 1;
+                CellAt(level, 2, 3)["Locked"] = 1;
+                break;
+            case "key-without-lock": CellAt(level, 1, 1)["TipoToken"] = 6; break;
+            case "lock-without-key": CellAt(level, 1, 1)["TipoToken"] = 11; break;
+            case "area-without-lock": CellAt(level, 3, 3)["Locked"] = 3; break;
+            case "locked-top-row":
+                foreach (var c in new[] { 1, 2, 3 }) CellAt(level, c, 1)["Locked"] = 1;
+                CellAt(level, 1, 3)["TipoToken"] = 6; CellAt(level, 3, 3)["TipoToken"] = 10;
+                break;
+            case "big-rock" or "stray-piece":
+                CellAt(level, 2, 2)["PresoPattern"] = 3;
+                for (int k = 0; k < 8; k++) CellAt(level, 2 + PieceOffsets[k].C, 2 + PieceOffsets[k].R)["TipoToken"] = FirstPiece + k;
+                if (fault == "stray-piece") CellAt(level, 2, 2)["PresoPattern"] = 0;
+                break;
+            case "big-rock-at-edge": CellAt(level, 1, 2)["PresoPattern"] = 3; break;
+            case "item-asked-for" or "item-not-asked-for" or "unknown-item":
+                CellAt(level, 2, 2)["TipoToken"] = 5;
+                CellAt(level, 2, 2)["Token"] = fault == "unknown-item" ? "powerup_sword" : "powerup_wand";
+                if (fault != "item-not-asked-for")
+                    level["LevelItems"]!["Items"]!.AsArray().Add(new JsonObject { ["Item"] = CellAt(level, 2, 2)["Token"]!.GetValue<string>(), ["Qtde"] = 0 });
+                break;
+            case "item-nowhere": level["LevelItems"]!["Items"]!.AsArray().Add(new JsonObject { ["Item"] = "crystal_fire", ["Qtde"] = 0 }); break;
+            case "too-many-rocks": CellAt(level, 2, 2)["TipoToken"] = 2; level["Objetives"]!["Rock"]!["Qtde"] = 2; break;
+            case "webs-from-spiders": info["Spiders"] = 1; level["Objetives"]!["Web"]!["Qtde"] = 5; break;
         }
         string json = fault == "indented" ? level.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) : level.ToJsonString();
         var bytes = Encoding.UTF8.GetBytes(json);

@@ -1,0 +1,147 @@
+using Emberfold.Engine;
+
+namespace Emberfold.Tests;
+
+/// <summary>How one play of a level by hints ended.</summary>
+public sealed record PlayResult(int Level, bool Expert, int Seed, bool Won, int Moves, int MovesLimit, string Status,
+    IReadOnlyList<string> Open, int ColoursDoneAt)
+{
+    public string Summary =>
+        $"{Level:000}{(Expert ? "e" : " ")} seed {Seed,3}: {(Won ? "won " : "LOST")} moves {Moves,2}/{MovesLimit,2}"
+        + $" colours done at {(ColoursDoneAt < 0 ? "--" : ColoursDoneAt.ToString("00", System.Globalization.CultureInfo.InvariantCulture))}"
+        + $"  {Status}{(Open.Count > 0 ? "  open: " + string.Join(", ", Open) : "")}";
+}
+
+/// <summary>
+/// Plays a shipped level file in the real level scene, headless, the way the hint-driven script does: once
+/// the board is still, the move the hint search finds is dragged through the pointer path, until the
+/// objectives are met or the move limit is used up.
+/// </summary>
+public static class LevelPlaythrough
+{
+    const float Frame = 1 / 60f;
+
+    public static string LevelsFolder => Path.Combine(AppContext.BaseDirectory, "assets", "Levels");
+
+    /// <summary>Plays one level. <paramref name="greedy"/>: each turn the swap that clears the most tokens, colour
+    /// objectives first (a player who aims); otherwise the hint's move (a player who only follows hints).</summary>
+    public static PlayResult Play(int level, bool expert, int seed, bool greedy = true, string? levelsFolder = null)
+    {
+        string file = Path.Combine(levelsFolder ?? LevelsFolder, LevelFileSettings.FileName(level, expert) + ".json");
+        using var world = new World(seed);
+        using var scope = world.MakeCurrent();
+        string data = Directory.CreateTempSubdirectory("emberfold-play-").FullName;
+        try
+        {
+            GameContent.LoadPictures(world, 1f, data);
+            SceneCatalog.RegisterAll(world);
+            world.Resources.SetText(LevelFileSettings.ResourcePath(level, expert), File.ReadAllText(file));
+            world.Services.Set(new LevelRequest(level, expert));
+            var input = new ScriptedInputSource();
+            world.Input.Source = input;
+            world.Scenes.LoadSceneImmediate(LevelScene.Name);
+            var player = new ScriptPlayer(world, input, new HeadlessHost(new HostOptions { Headless = true }));
+            GameScriptCommands.Register(player);
+            player.Load("wait 2.5\n");
+
+            var board = world.FindObjectOfType<Board>() ?? throw new InvalidOperationException("The level scene has no board.");
+            world.Step(Frame); // the start-up reads the level file on the first frame
+            int limit = board.Info.MovementsLimit;
+            // A generous cap on game time: a move with its cascades settles within a few seconds.
+            int maxFrames = (int)((10 + limit * 10) / Frame);
+            bool won = false;
+            int stillFrames = 0, coloursDoneAt = -1;
+            for (int frame = 0; frame < maxFrames; frame++)
+            {
+                if (coloursDoneAt < 0 && ColoursDone(board.Objectives)) coloursDoneAt = board.Statistics.Movements;
+                if (board.Status is BoardStatus.bsCompletedWaitFinish or BoardStatus.bsCompleted) { won = true; break; }
+                if (board.Status == BoardStatus.bsNotCompleted) break;
+                if (player.Finished && board.Statistics.Movements >= limit)
+                {
+                    // Out of moves: only the last cascades may still complete the level.
+                    if (board.EstaTudoRealmenteParado() && ++stillFrames > 30) break;
+                }
+                else if (player.Finished && board.EstaTudoRealmenteParado())
+                {
+                    var move = greedy ? BestSwap(board) : null;
+                    player.Load(move is var (c, r, dir) ? $"swap {c} {r} {dir}\nwait 0.25\n" : "play-hint\nwait 0.25\n");
+                }
+                player.Tick();
+                world.Step(Frame);
+            }
+            int moves = won ? board.Statistics.MovementsOnLevelCompleted : board.Statistics.Movements;
+            won &= moves <= limit;
+            return new PlayResult(level, expert, seed, won, moves, limit, board.Status.ToString(), OpenObjectives(board), coloursDoneAt);
+        }
+        finally
+        {
+            try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    /// <summary>The swap of two free plain tokens that lines up the most tokens, each token of a wanted colour
+    /// counting three times; none when no swap makes a line.</summary>
+    public static (int Col, int Row, string Dir)? BestSwap(Board board)
+    {
+        int cols = board.Info.TotalColunas, rows = board.Info.TotalLinhas;
+        var id = new int[cols, rows];
+        for (int c = 0; c < cols; c++)
+            for (int r = 0; r < rows; r++)
+                id[c, r] = board.BoardTokenInColunaLinha(c, r) is { } t && !t.Morrendo && t.Info.TipoToken == TipoToken.Token ? t.TokenID : -1;
+        bool Free(int c, int r) => id[c, r] >= 0 && board.BoardTokenInColunaLinha(c, r) is { PresoPattern: TabObstacle.None, Blocked: false };
+        var wanted = new HashSet<int>();
+        var o = board.Objectives;
+        foreach (var objective in new[] { o.Token1, o.Token2, o.Token3, o.Token4, o.Token5 })
+            if (objective.Qtde > objective.QtdeCompleted && objective.spriteId.StartsWith("token", StringComparison.Ordinal)
+                && int.TryParse(objective.spriteId.AsSpan(5), out int wantedId))
+                wanted.Add(wantedId);
+        (int, int, string)? best = null;
+        int bestScore = 0;
+        for (int c = 1; c < cols - 1; c++)
+            for (int r = 1; r < rows - 1; r++)
+                foreach (var (dc, dr, dir) in new[] { (1, 0, "right"), (0, 1, "down") })
+                {
+                    int c2 = c + dc, r2 = r + dr;
+                    if (c2 >= cols - 1 || r2 >= rows - 1 || !Free(c, r) || !Free(c2, r2) || id[c, r] == id[c2, r2]) continue;
+                    (id[c, r], id[c2, r2]) = (id[c2, r2], id[c, r]);
+                    int score = LineScore(id, c, r, wanted) + LineScore(id, c2, r2, wanted);
+                    (id[c, r], id[c2, r2]) = (id[c2, r2], id[c, r]);
+                    if (score > bestScore) { bestScore = score; best = (c, r, dir); }
+                }
+        return best;
+    }
+
+    static int LineScore(int[,] id, int c, int r, HashSet<int> wanted)
+    {
+        int v = id[c, r];
+        int Run(int dc, int dr)
+        {
+            int n = 0;
+            for (int x = c + dc, y = r + dr; x >= 0 && y >= 0 && x < id.GetLength(0) && y < id.GetLength(1) && id[x, y] == v; x += dc, y += dr) n++;
+            return n;
+        }
+        int across = 1 + Run(-1, 0) + Run(1, 0), down = 1 + Run(0, -1) + Run(0, 1);
+        int n = (across >= 3 ? across : 0) + (down >= 3 ? down : 0);
+        return wanted.Contains(v) ? n * 3 : n;
+    }
+
+    static bool ColoursDone(BoardObjectives o) =>
+        new[] { o.Token1, o.Token2, o.Token3, o.Token4, o.Token5 }.All(t => t.Qtde <= 0 || t.QtdeCompleted >= t.Qtde);
+
+    /// <summary>Objectives still wanted, as "name done/wanted".</summary>
+    public static List<string> OpenObjectives(Board board)
+    {
+        var o = board.Objectives;
+        var open = new List<string>();
+        foreach (var (name, objective) in new[]
+                 {
+                     ("gold", o.GoldTile), ("colour 1", o.Token1), ("colour 2", o.Token2), ("colour 3", o.Token3),
+                     ("colour 4", o.Token4), ("colour 5", o.Token5), ("gates", o.Gate), ("webs", o.Web), ("rocks", o.Rock),
+                     ("imps", o.Imp), ("metal", o.Metal),
+                 })
+            if (objective.Qtde > 0 && objective.QtdeCompleted < objective.Qtde) open.Add($"{name} {objective.QtdeCompleted}/{objective.Qtde}");
+        foreach (var item in board.LevelItems.Items)
+            if (item.QtdeCompleted < item.Qtde) open.Add($"{item.Item} {item.QtdeCompleted}/{item.Qtde}");
+        return open;
+    }
+}

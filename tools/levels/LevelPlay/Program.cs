@@ -1,0 +1,44 @@
+using System.Globalization;
+using Emberfold.Engine;
+using Emberfold.Tests;
+
+// Plays shipped levels by hints over a few seeds and prints how each play ended.
+//   dotnet run --project tools/levels/LevelPlay -c Release -- [--seeds N] [--casual|--expert] [--hint] [LEVEL | FROM-TO]...
+// --hint plays the hint's move every turn instead of the swap that clears the most wanted tokens.
+int seeds = 3;
+bool casual = true, expert = true, greedy = true;
+var levels = new List<int>();
+for (int i = 0; i < args.Length; i++)
+{
+    switch (args[i])
+    {
+        case "--seeds": seeds = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--casual": expert = false; break;
+        case "--expert": casual = false; break;
+        case "--hint": greedy = false; break;
+        default:
+            var range = args[i].Split('-');
+            int from = int.Parse(range[0], CultureInfo.InvariantCulture), to = int.Parse(range[^1], CultureInfo.InvariantCulture);
+            for (int l = from; l <= to; l++) levels.Add(l);
+            break;
+    }
+}
+if (levels.Count == 0) levels.AddRange(Enumerable.Range(1, 20));
+Log.EchoToStderr = false;
+
+int plays = 0, wins = 0;
+foreach (int level in levels)
+{
+    foreach (bool e in new[] { false, true })
+    {
+        if ((e && !expert) || (!e && !casual)) continue;
+        for (int seed = 1; seed <= seeds; seed++)
+        {
+            var r = LevelPlaythrough.Play(level, e, seed, greedy);
+            plays++;
+            if (r.Won) wins++;
+            Console.WriteLine(r.Summary);
+        }
+    }
+}
+Console.WriteLine($"{wins} of {plays} plays won");
