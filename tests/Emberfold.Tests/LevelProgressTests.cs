@@ -98,6 +98,23 @@ public sealed class LevelProgressTests
         Assert.True(p.Score > 0);
     }
 
+    [Fact]
+    public void Coins_the_board_pays_reach_the_purse_the_level_figures_and_the_save()
+    {
+        using var r = new LevelRig();
+        var purse = r.World.Services.Get<ICoinBonus>()!;
+
+        purse.Spawn(50, default);
+        purse.Spawn(200, default);
+        purse.Spawn(0, default);
+        r.Step(90);
+        Main.main.Save();
+
+        Assert.Equal(250, r.Board.Statistics.Coins);
+        Assert.Equal("250", r.World.FindObjectOfType<LevelCoins>()!.Counter.label!.Content);
+        Assert.Equal(250, r.Reloaded().Coin);
+    }
+
     public static TheoryData<int, int, int, int, int, int> Replays => new()
     {
         // stars before, moves before, stars now, moves now → stars kept, moves kept
