@@ -105,15 +105,15 @@ public sealed class SpecialBoard : IDisposable
     public void Dispose() => T.Dispose();
 }
 
-/// <summary>Achievement counters completed on the board.</summary>
-public sealed class AchievementLog : IAchievementsSink
-{
-    public List<string> Completed { get; } = new();
-    public void Complete(string id, int quantity) => Completed.Add(id + " +" + quantity);
-}
-
 public class SpecialTokenTests
 {
+    /// <summary>Achievement counters completed on the board.</summary>
+    private sealed class AchievementLog : IAchievementsSink
+    {
+        public List<string> Completed { get; } = new();
+        public void Complete(string id, int quantity) => Completed.Add(id + " +" + quantity);
+    }
+
     private static HashSet<(int, int)> Cells(params int[] colRow)
     {
         var set = new HashSet<(int, int)>();
