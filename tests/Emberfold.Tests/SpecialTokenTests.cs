@@ -107,6 +107,13 @@ public sealed class SpecialBoard : IDisposable
 
 public class SpecialTokenTests
 {
+    /// <summary>Achievement counters completed on the board.</summary>
+    private sealed class AchievementLog : IAchievementsSink
+    {
+        public List<string> Completed { get; } = new();
+        public void Complete(string id, int quantity) => Completed.Add(id + " +" + quantity);
+    }
+
     private static HashSet<(int, int)> Cells(params int[] colRow)
     {
         var set = new HashSet<(int, int)>();
@@ -144,9 +151,12 @@ public class SpecialTokenTests
         int width, int height, int col, int row, int[] expected)
     {
         using var b = new SpecialBoard(SpecialBoard.Plain(width, height, (col, row, 'P')));
+        var achievements = new AchievementLog();
+        b.T.World.Services.Set<IAchievementsSink>(achievements);
         int before = b.Taken(BombParticle.Template);
 
         b.At(col, row).ExplodePowerUp();
+        Assert.Equal(["achiev_24 +1"], achievements.Completed);
 
         var targets = Cells(expected);
         Assert.Equal(targets, b.Reserved());

@@ -145,10 +145,11 @@ public sealed class SpecialFlash : Component
                 flash.CoreColor = new Color(1f, 0.93f, 0.62f, 1f);
                 flash.RingColor = new Color(1f, 0.72f, 0.3f, 1f);
                 flash.CoreScale = 2.1f;
+                // The wave runs out about as far as the bomb's cross reaches (three cells).
                 flash.RingStartScale = 0.4f;
-                flash.RingEndScale = 3.1f;
+                flash.RingEndScale = 4.2f;
                 flash.CoreSeconds = 0.32f;
-                flash.RingSeconds = 0.38f;
+                flash.RingSeconds = 0.42f;
                 SetSparks(p, 26, 18, new ParticleRange(160, 420), new ParticleRange(9, 20), 0.35f, 0.75f, 60,
                     new Color(1f, 0.95f, 0.6f), new Color(1f, 0.45f, 0.12f));
                 break;
