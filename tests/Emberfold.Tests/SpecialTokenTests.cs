@@ -81,6 +81,8 @@ public sealed class SpecialBoard : IDisposable
                 'K' => ",\"TipoToken\":6",
                 'L' => ",\"TipoToken\":10",
                 'I' => ",\"TipoToken\":5,\"Token\":\"crystal_fire\"",
+                'R' => ",\"TipoToken\":2",
+                'w' => ",\"TipoToken\":1,\"Token\":\"token1\",\"PresoPattern\":1",
                 _ => "",
             });
             cells.Add(cell.Append('}').ToString());
@@ -232,10 +234,12 @@ public class SpecialTokenTests
         Assert.DoesNotContain(b.Board.TokenList, t => t.Info.TipoToken.IsSpecial());
     }
 
+    // Plain tokens under the key and the item keep them from arriving at the bottom (and sliding into the
+    // special's cell) while the blast runs.
     [Theory]
-    [InlineData(new[] { "KIPL1" }, 3)]
-    [InlineData(new[] { "K#I", "#B#", "L#1" }, 3)]
-    [InlineData(new[] { "KIHL1" }, 3)]
+    [InlineData(new[] { "KIPL1", "34#56" }, 3)]
+    [InlineData(new[] { "K3I", "4B5", "L61", "3#4" }, 3)]
+    [InlineData(new[] { "KIHL1", "34#56" }, 3)]
     [InlineData(new[] { "K", "I", "V", "L", "1" }, 3)]
     public void Keys_locks_and_level_items_come_through_every_blast_untouched(string[] rows, int kept)
     {
@@ -243,7 +247,8 @@ public class SpecialTokenTests
         var keep = b.Board.TokenList.Where(t => t.Info.TipoToken is TipoToken.Key1 or TipoToken.Lock1 or TipoToken.LevelItem).ToList();
         Assert.Equal(kept, keep.Count);
         var refs = keep.Select(t => t.Ref()).ToList();
-        var plain = b.Board.TokenList.Single(t => t.Info.TipoToken == TipoToken.Token).Ref();
+        int line = Array.FindIndex(rows, r => r.Contains('1'));
+        var plain = b.At(rows[line].IndexOf('1') + 1, line + 1).Ref();
 
         b.Board.TokenList.Single(t => t.Info.TipoToken.IsSpecial()).ExplodePowerUp();
         b.Seconds(3.5f);
@@ -325,5 +330,37 @@ public class SpecialTokenTests
         t.Step(30);
         if (shake) Assert.False(camera.GetComponent<CameraShake>()!.IsShaking);
         return (camera.Transform.LocalPosition, t.World.Random.NextUInt());
+    }
+    // The bomb's flame hits the rock once; the plain token burnt beside it by the same blast does not hit it again.
+    [Fact]
+    public void One_bomb_costs_a_rock_one_stage()
+    {
+        using var b = new SpecialBoard(["1R2", "345", "6P1"]);
+        var rock = b.At(2, 1).Ref();
+
+        b.At(2, 3).ExplodePowerUp();
+        b.Seconds(3f);
+
+        Assert.True(rock.TryGet(out var r));
+        Assert.Equal(BoardTab.RockSecondStage, r.tokenname);
+        Assert.DoesNotContain(200, b.Points);
+        Assert.Equal(0, b.Board.Objectives.Rock.QtdeCompleted);
+    }
+
+    // A rocket passing a webbed token breaks the web and leaves the token.
+    [Fact]
+    public void A_rocket_breaks_a_web_and_spares_its_token()
+    {
+        using var b = new SpecialBoard(["w1H23"]);
+        var webbed = b.At(1, 1).Ref();
+
+        b.At(3, 1).ExplodePowerUp();
+        b.Seconds(3f);
+
+        Assert.True(webbed.TryGet(out var t));
+        Assert.False(t.Morrendo);
+        Assert.Equal(TabObstacle.None, t.PresoPattern);
+        Assert.Equal(1, b.Board.Objectives.Web.QtdeCompleted);
+        Assert.Contains(150, b.Points);
     }
 }
