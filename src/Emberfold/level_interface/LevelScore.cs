@@ -80,10 +80,18 @@ public sealed partial class LevelScore : Component, IPointerEnterHandler, IPoint
             && MathF.Abs(fill.SizeDelta.Y - (FillAmount + BaseHeight)) > 0.01f)
         {
             Animating = true;
-            Tweens.To(() => fill.SizeDelta, v => fill.SizeDelta = v, new Vector2(FillWidth, FillAmount + BaseHeight), 0.5f)
-                .SetEase(Ease.InOutSine).SetTarget(fill).OnComplete(() => Animating = false);
+            // The delegates are made once: the bar moves after every move for the whole level.
+            fillGet ??= () => FillBarRectTransform!.SizeDelta;
+            fillSet ??= v => FillBarRectTransform!.SizeDelta = v;
+            fillDone ??= () => Animating = false;
+            Tweens.To(fillGet, fillSet, new Vector2(FillWidth, FillAmount + BaseHeight), 0.5f)
+                .SetEase(Ease.InOutSine).SetTarget(fill).OnComplete(fillDone);
         }
     }
+
+    private Func<Vector2>? fillGet;
+    private Action<Vector2>? fillSet;
+    private Action? fillDone;
 
     /// <summary>The fill's target (before the base height) after <paramref name="used"/> moves, never negative
     /// and never above full: thresholds set by hand may be zero or equal, and no division then runs wild.</summary>

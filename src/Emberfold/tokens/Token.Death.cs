@@ -37,8 +37,27 @@ public sealed partial class Token
     public IEnumerator KillToken(float _Delay, float Speed)
     {
         if (_Delay > 0) yield return new WaitForSeconds(_Delay);
+        KillTokenNow(Speed);
+    }
+
+    /// <summary>
+    /// <see cref="KillToken"/> without a routine: a delayed call bound to this token (so a return to the pool
+    /// cancels it), with no allocation per hit. Blasts use it for every target.
+    /// </summary>
+    public void KillTokenAfter(float delay, float speed)
+    {
+        killTokenSpeed = speed;
+        killTokenNow ??= () => KillTokenNow(killTokenSpeed);
+        Tweens.DelayedCall(delay, killTokenNow, GameObject);
+    }
+
+    private Action? killTokenNow;
+    private float killTokenSpeed;
+
+    private void KillTokenNow(float speed)
+    {
         if (!BoardTab.QuebraSeTiverAlgo(_anexasdoem, 0) && Mata(1, true))
-            _transform.TweenScale(new Vector3(0, 0, 1), Speed * 0.5f);
+            _transform.TweenScale(new Vector3(0, 0, 1), speed * 0.5f);
         Blocked = false;
     }
 

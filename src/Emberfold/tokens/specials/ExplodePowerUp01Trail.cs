@@ -71,7 +71,7 @@ public sealed class ExplodePowerUp01Trail : Component
         TokenDestino = null;
         var at = aimed.TryGet(out var t) ? t.CachedTransform.Position : Transform.Position;
         SpecialFlash.Spawn(world, SpecialFlash.BottleTemplate, at);
-        if (t is not null && t.GameObject.ActiveInHierarchy) t.StartRoutine(t.KillToken(HitDelay, HitSpeed));
+        if (t is not null && t.GameObject.ActiveInHierarchy) t.KillTokenAfter(HitDelay, HitSpeed);
         world.Pools.Return(GameObject);
     }
 
