@@ -161,7 +161,8 @@ public sealed partial class Token
         if (!world.Pools.Has(Board.PoolName, TrapEffects.CrystalFound)) return null;
         var fly = world.Pools.Take(Board.PoolName, TrapEffects.CrystalFound).GetComponent<FlyingPicture>();
         if (fly is null) return null;
-        fly.UseLayer(b.InterfaceCamera?.GameObject.Layer ?? 0, ScoreEffect.InterfaceLayer);
+        int layer = world.Services.Get<InterfaceOverlay>()?.ObjectLayer ?? b.InterfaceCamera?.GameObject.Layer ?? 0;
+        fly.UseLayer(layer, ScoreEffect.InterfaceLayer);
         fly.Transform.Position = at;
         fly.Picture.Sprite = picture;
         return fly;

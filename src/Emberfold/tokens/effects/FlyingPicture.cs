@@ -86,3 +86,7 @@ public sealed class FlyingPicture : Component
         return go;
     }
 }
+
+/// <summary>The object layer of a camera that draws over the whole level interface, in the interface
+/// camera's world (set by the level scene; without it, flying items go with the interface camera).</summary>
+public sealed record InterfaceOverlay(int ObjectLayer);
