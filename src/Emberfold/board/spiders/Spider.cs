@@ -54,10 +54,10 @@ public sealed partial class Spider : Component, IPointerEnterHandler
     protected override void OnDisable()
     {
         shown = false;
-        SpiderRoster.Of(World).Spiders.Remove(this);
+        World.Services.Get<SpiderRoster>()?.Spiders.Remove(this);
     }
 
-    protected override void OnDestroy() => SpiderRoster.Of(World).Spiders.Remove(this);
+    protected override void OnDestroy() => World.Services.Get<SpiderRoster>()?.Spiders.Remove(this);
 
     protected override void Update()
     {
