@@ -85,8 +85,7 @@ public sealed partial class Token
             {
                 var world = key.World;
                 world.Services.Get<Board>()?.Links.Play("sfx_unlock");
-                key.StopTrail();
-                key.Picture.TweenFade(0, 0.5f).OnComplete(() => world.Pools.Return(key.GameObject));
+                key.FadeOut(0.5f, () => world.Pools.Return(key.GameObject));
                 if (lockRef.TryGet(out var l)) l.FadeLockMaskAndOpen();
             });
     }
