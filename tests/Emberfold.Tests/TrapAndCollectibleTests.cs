@@ -415,4 +415,30 @@ public class TrapAndCollectibleTests
         Assert.All(spiders, s => Assert.False(s.Shown));
         Assert.Empty(Spider.SpiderList);
     }
+
+    private sealed class DraggedTool(bool torchBurns) : ISpiderTools
+    {
+        public int Spent { get; private set; }
+        public bool TorchBurnsSpiders => torchBurns;
+        public void SpendDraggedTool() => Spent++;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Only_a_torch_that_burns_spiders_burns_one_it_is_dragged_over(bool torchBurns)
+    {
+        using var b = new TrapBoard("traps_spiders.json");
+        var tool = new DraggedTool(torchBurns);
+        b.T.World.Services.Set<ISpiderTools>(tool);
+        var spider = MakeSpider(b, 1);
+        b.T.Step();
+
+        spider.OnPointerEnter(new PointerEventData());
+
+        Assert.Equal(torchBurns, spider.Dead);
+        Assert.Equal(torchBurns ? [ScoreTable.SpiderBurned] : Array.Empty<int>(), b.Points);
+        Assert.Equal(torchBurns ? ["achiev_12"] : Array.Empty<string>(), b.Achievements.Completed);
+        Assert.Equal(torchBurns ? 1 : 0, tool.Spent); // burning empties the dragged tool's charge
+    }
 }

@@ -13,9 +13,6 @@ public sealed partial class Token
     private static readonly Vector3 KeyOverLock = new(90, 0, -100);
     private static readonly Vector3 KeyInLock = new(21, 3, -1);
 
-    /// <summary>The item elements found for the item on its way (reused: no garbage per arrival).</summary>
-    private static readonly List<ItemElementPlace> itemPlaces = new();
-
     /// <summary>
     /// The token has reached the bottom: every visible, open cell below it in its column holds a lock (a cell
     /// with a lock always counts as open). False without a cell.
@@ -113,10 +110,9 @@ public sealed partial class Token
         var b = Board;
         Desanexa();
         string picture = ItemSprite?.Sprite?.Name ?? "";
-        itemPlaces.Clear();
-        b.Links.Objectives?.FindItemElements(picture, itemPlaces);
-        foreach (var place in itemPlaces) FlyToObjective(b, picture, place);
-        itemPlaces.Clear();
+        var places = new List<ItemElementPlace>(1);
+        b.Links.Objectives?.FindItemElements(picture, places);
+        foreach (var place in places) FlyToObjective(b, picture, place);
     }
 
     private void FlyToObjective(Board b, string picture, ItemElementPlace place)
