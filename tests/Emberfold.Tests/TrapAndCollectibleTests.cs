@@ -5,76 +5,6 @@ namespace Emberfold.Tests;
 
 public class TrapAndCollectibleTests
 {
-    private static readonly string[] TrapSprites =
-        ["web", "ice_01", "ice_02", "teia", "lock_mask", "web_strand", "ice_shard", "star_particle", "match_burst",
-         "debris1", "debris2", "debris3", "select_glow", "chest_opened"];
-
-    private static readonly string[] Sounds =
-        ["sfx_web_break", "sfx_ice", "levelitem_found", "sfx_unlock", "sfx_chest_open", "web_throw", "web_hit",
-         "sfx-spider", "sfx_fireburn", "sfx-token-match"];
-
-    private const string Blip = """{ "duration": 0.02, "layers": [ { "wave": "sine", "freq": 600, "decay": 0.02, "sustain": 0 } ] }""";
-
-    /// <summary>A board world loaded from a fixture, with the trap sprites, sounds that are remembered and the
-    /// achievements counted; it plays (with an objective held open) unless told otherwise.</summary>
-    private sealed class TrapBoard : IDisposable
-    {
-        public TrapBoard(string fixture, bool play = true, bool replay = false, bool panel = false)
-        {
-            T = new BoardTestWorld(player: new TestPlayer());
-            foreach (var name in TrapSprites) T.Board.TokenSprites.Add(BoardTestWorld.FakeSprite(name));
-            foreach (var name in new[] { "chest_closed", "chest_opened", "powerup_hammer" })
-                T.Board.LevelItemsSprites.Add(BoardTestWorld.FakeSprite(name));
-            var audio = new AudioManager(SoundBank.FromRecipes(Sounds.Select(n => (n, Blip)), Audio), Audio);
-            T.World.Services.Set(audio);
-            new GameObject(T.World, "Audio").AddComponent<AudioManagerDriver>().Manager = audio; // delayed sounds
-            T.World.Services.Set<IAchievementsSink>(Achievements);
-            T.World.Services.Set<IToolUnlocks>(Tools);
-            T.World.Services.Set<IPlayerProgress>(new Progress(replay));
-            if (panel) Panel = ObjectivePanelBuilder.Build(SceneKit.Canvas(T.World, "Canvas", 0).Transform);
-            Assert.True(T.LoadFixture(fixture));
-            // A trapped token of a level file takes a colour of the level's set: make it the first one.
-            foreach (var t in Board.TokenList.ToArray())
-                if (t.PresoPattern is TabObstacle.Web or TabObstacle.Ice) t.TrocaTipo("token1");
-            Panel?.UpdateObjectives();
-            T.HoldObjectivesOpen();
-            Board.Objectives.Web.Qtde = 100;
-            Board.CheckNoMoreMoves = -1000;
-            if (play) T.Play();
-        }
-
-        public BoardTestWorld T { get; }
-        public Board Board => T.Board;
-        public LevelObjectives? Panel { get; }
-        public SoundLog Audio { get; } = new();
-        public AchievementLog Achievements { get; } = new();
-        public ToolLog Tools { get; } = new();
-        public List<int> Points => T.Score.Points;
-
-        public Token At(int col, int row) => T.Tab(col, row).Token!;
-
-        public void Seconds(float seconds) => T.Step((int)MathF.Ceiling(seconds / BoardTestWorld.Frame));
-
-        public void Dispose() => T.Dispose();
-    }
-
-    private sealed class Progress(bool completed) : IPlayerProgress
-    {
-        public bool LevelCompleted(int level) => completed;
-    }
-
-    public sealed class AchievementLog : IAchievementsSink
-    {
-        public List<string> Completed { get; } = new();
-        public void Complete(string id, int quantity) => Completed.Add(id);
-    }
-
-    public sealed class ToolLog : IToolUnlocks
-    {
-        public List<string> Unlocked { get; } = new();
-        public void Unlock(string toolPicture) => Unlocked.Add(toolPicture);
-    }
-
     // Webs -------------------------------------------------------------------------------------------------
 
     [Fact]
@@ -267,13 +197,13 @@ public class TrapAndCollectibleTests
     {
         string json = BoardTestWorld.ReadFixture("traps_arrivals.json").Replace("crystal_fire", item);
         using var t = new BoardTestWorld(player: new TestPlayer());
-        foreach (var name in TrapSprites) t.Board.TokenSprites.Add(BoardTestWorld.FakeSprite(name));
+        foreach (var name in TrapBoard.TrapSprites) t.Board.TokenSprites.Add(BoardTestWorld.FakeSprite(name));
         foreach (var name in new[] { "chest_closed", "chest_opened", "powerup_hammer" }) t.Board.LevelItemsSprites.Add(BoardTestWorld.FakeSprite(name));
         var achievements = new AchievementLog();
         var tools = new ToolLog();
         t.World.Services.Set<IAchievementsSink>(achievements);
         t.World.Services.Set<IToolUnlocks>(tools);
-        t.World.Services.Set<IPlayerProgress>(new Progress(replay));
+        t.World.Services.Set<IPlayerProgress>(new LevelProgress(replay));
         var panel = ObjectivePanelBuilder.Build(SceneKit.Canvas(t.World, "Canvas", 0).Transform);
         Assert.True(t.Load(json.Replace("\"Info\": {", "\"LevelItems\": {\"Items\": [{\"Item\": \"" + item + "\", \"Qtde\": 0}]}, \"Info\": {")));
         panel.UpdateObjectives();
@@ -293,8 +223,8 @@ public class TrapAndCollectibleTests
         Assert.Equal([ScoreTable.LevelItemHome], t.Score.Points);
         Assert.False(t.World.Pools.IsTaken(token.GameObject));
         Assert.Equal(0, t.World.Pools.TakenCount(Board.PoolName, TrapEffects.CrystalFound));
-        Assert.Equal(tool == "" ? [] : [tool], tools.Unlocked);
-        Assert.Equal(replay ? ["achiev_15"] : [], achievements.Completed);
+        Assert.Equal(tool == "" ? Array.Empty<string>() : [tool], tools.Unlocked);
+        Assert.Equal(replay ? ["achiev_15"] : Array.Empty<string>(), achievements.Completed);
     }
 
     // Spiders ------------------------------------------------------------------------------------------------
@@ -414,5 +344,31 @@ public class TrapAndCollectibleTests
         b.Seconds(0.2f);
         Assert.All(spiders, s => Assert.False(s.Shown));
         Assert.Empty(Spider.SpiderList);
+    }
+
+    private sealed class DraggedTool(bool torchBurns) : ISpiderTools
+    {
+        public int Spent { get; private set; }
+        public bool TorchBurnsSpiders => torchBurns;
+        public void SpendDraggedTool() => Spent++;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Only_a_torch_that_burns_spiders_burns_one_it_is_dragged_over(bool torchBurns)
+    {
+        using var b = new TrapBoard("traps_spiders.json");
+        var tool = new DraggedTool(torchBurns);
+        b.T.World.Services.Set<ISpiderTools>(tool);
+        var spider = MakeSpider(b, 1);
+        b.T.Step();
+
+        spider.OnPointerEnter(new PointerEventData());
+
+        Assert.Equal(torchBurns, spider.Dead);
+        Assert.Equal(torchBurns ? [ScoreTable.SpiderBurned] : Array.Empty<int>(), b.Points);
+        Assert.Equal(torchBurns ? ["achiev_12"] : Array.Empty<string>(), b.Achievements.Completed);
+        Assert.Equal(torchBurns ? 1 : 0, tool.Spent); // burning empties the dragged tool's charge
     }
 }

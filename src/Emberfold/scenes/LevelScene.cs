@@ -12,6 +12,8 @@ public static class LevelScene
     public const int BackgroundLayer = 8;
     /// <summary>Object layer the interface camera alone draws (world-space interface pieces).</summary>
     public const int InterfaceLayer = 5;
+    /// <summary>Object layer drawn over the whole interface (collected items flying into the objective panel).</summary>
+    public const int OverlayLayer = 6;
     public const string NoticeTerm = "level_not_loaded";
     public const string DefaultPlayerTerm = "player_default_name";
 
@@ -29,8 +31,10 @@ public static class LevelScene
         MatchTemplates.UseScoreEffect(world);
 
         var background = SceneKit.Camera(world, "Background Camera", -1, Night, 1 << BackgroundLayer);
-        var boardCamera = SceneKit.Camera(world, "Board Camera", 0, null, ~((1 << BackgroundLayer) | (1 << InterfaceLayer)));
+        var boardCamera = SceneKit.Camera(world, "Board Camera", 0, null, ~((1 << BackgroundLayer) | (1 << InterfaceLayer) | (1 << OverlayLayer)));
         var interfaceCamera = SceneKit.Camera(world, "Interface Camera", 1, null, 1 << InterfaceLayer);
+        SceneKit.Camera(world, "Overlay Camera", 2, null, 1 << OverlayLayer).GameObject.Layer = OverlayLayer;
+        world.Services.Set(new InterfaceOverlay(OverlayLayer));
         // What is put under a camera takes the camera object's layer (the background does), so each camera sits on its own.
         background.GameObject.Layer = BackgroundLayer;
         interfaceCamera.GameObject.Layer = InterfaceLayer;
@@ -52,6 +56,7 @@ public static class LevelScene
         notice.EffectColor = new Color(0, 0, 0, 0.8f);
         notice.GameObject.SetActive(false);
         var hud = LevelHud.Build(world, canvas);
+        SpiderBuilder.HangLevelSpiders(world, InterfaceLayer);
 
         var request = PlayerFor(world);
         LevelCoins.Build(canvas, board);

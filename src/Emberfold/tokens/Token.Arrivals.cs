@@ -13,9 +13,6 @@ public sealed partial class Token
     private static readonly Vector3 KeyOverLock = new(90, 0, -100);
     private static readonly Vector3 KeyInLock = new(21, 3, -1);
 
-    /// <summary>The item elements found for the item on its way (reused: no garbage per arrival).</summary>
-    private static readonly List<ItemElementPlace> itemPlaces = new();
-
     /// <summary>
     /// The token has reached the bottom: every visible, open cell below it in its column holds a lock (a cell
     /// with a lock always counts as open). False without a cell.
@@ -85,8 +82,7 @@ public sealed partial class Token
             {
                 var world = key.World;
                 world.Services.Get<Board>()?.Links.Play("sfx_unlock");
-                key.StopTrail();
-                key.Picture.TweenFade(0, 0.5f).OnComplete(() => world.Pools.Return(key.GameObject));
+                key.FadeOut(0.5f, () => world.Pools.Return(key.GameObject));
                 if (lockRef.TryGet(out var l)) l.FadeLockMaskAndOpen();
             });
     }
@@ -114,10 +110,9 @@ public sealed partial class Token
         var b = Board;
         Desanexa();
         string picture = ItemSprite?.Sprite?.Name ?? "";
-        itemPlaces.Clear();
-        b.Links.Objectives?.FindItemElements(picture, itemPlaces);
-        foreach (var place in itemPlaces) FlyToObjective(b, picture, place);
-        itemPlaces.Clear();
+        var places = new List<ItemElementPlace>(1);
+        b.Links.Objectives?.FindItemElements(picture, places);
+        foreach (var place in places) FlyToObjective(b, picture, place);
     }
 
     private void FlyToObjective(Board b, string picture, ItemElementPlace place)
@@ -151,8 +146,12 @@ public sealed partial class Token
         }
         else ItemHome(null, this.Ref(), picture, tool, place);
 
-        // Coins of the chest: the coin effect takes them over when it is in the game.
-        if (chest) b.Statistics.Coins += ChestCoins;
+        // Coins of the chest, credited through the purse when the level display has one.
+        if (chest)
+        {
+            if (b.Links.Coins is { } coins) coins.Spawn(ChestCoins, b.BoardToInterfacePos(_transform.Position));
+            else b.Statistics.Coins += ChestCoins;
+        }
     }
 
     private static FlyingPicture? TakeFlyingItem(Board b, Vector3 at, Sprite? picture)
@@ -161,7 +160,8 @@ public sealed partial class Token
         if (!world.Pools.Has(Board.PoolName, TrapEffects.CrystalFound)) return null;
         var fly = world.Pools.Take(Board.PoolName, TrapEffects.CrystalFound).GetComponent<FlyingPicture>();
         if (fly is null) return null;
-        fly.UseLayer(b.InterfaceCamera?.GameObject.Layer ?? 0, ScoreEffect.InterfaceLayer);
+        int layer = world.Services.Get<InterfaceOverlay>()?.ObjectLayer ?? b.InterfaceCamera?.GameObject.Layer ?? 0;
+        fly.UseLayer(layer, ScoreEffect.InterfaceLayer);
         fly.Transform.Position = at;
         fly.Picture.Sprite = picture;
         return fly;

@@ -54,10 +54,10 @@ public sealed partial class Spider : Component, IPointerEnterHandler
     protected override void OnDisable()
     {
         shown = false;
-        SpiderRoster.Of(World).Spiders.Remove(this);
+        World.Services.Get<SpiderRoster>()?.Spiders.Remove(this);
     }
 
-    protected override void OnDestroy() => SpiderRoster.Of(World).Spiders.Remove(this);
+    protected override void OnDestroy() => World.Services.Get<SpiderRoster>()?.Spiders.Remove(this);
 
     protected override void Update()
     {
@@ -86,6 +86,7 @@ public sealed partial class Spider : Component, IPointerEnterHandler
     private void Swing()
     {
         if (Body is null || ReferenceEquals(Body, Transform)) return;
+        Body.KillTweens(); // a swing that comes early takes over from the one still settling
         Body.TweenLocalRotate(-SwingAngle, SwingHalf).SetEase(Ease.InOutSine);
         Body.TweenLocalRotate(SwingAngle, 2 * SwingHalf).SetDelay(SwingHalf).SetEase(Ease.InOutSine);
         Body.TweenLocalRotate(0, SwingHalf).SetDelay(3 * SwingHalf).SetEase(Ease.InOutSine);

@@ -14,6 +14,21 @@ public static class SpiderBuilder
     public const float BodyBelowCentre = 29f;
     public const float ThreadSpriteHeight = 100f;
 
+    /// <summary>Where the level's spiders hang in the interface camera's world, by number: tied to the top edge
+    /// between the objective panel and the moves panel, the first over the middle, the others beside the board.</summary>
+    public static readonly (Vector3 tie, float thread)[] LevelPlaces =
+        [(new Vector3(0, 384, 0), 0), (new Vector3(-270, 384, 0), 26), (new Vector3(270, 384, 0), 12)];
+    /// <summary>The level's spiders are drawn a little smaller than the art, to keep the board's top row clear.</summary>
+    public const float LevelScale = 0.8f;
+
+    /// <summary>Hangs the level's three spiders (each shows itself only when the level has that many).</summary>
+    public static void HangLevelSpiders(World world, int objectLayer)
+    {
+        for (int i = 0; i < LevelPlaces.Length; i++)
+            Build(world, null, i + 1, LevelPlaces[i].tie, LevelPlaces[i].thread, objectLayer).Transform.LocalScale =
+                new Vector3(LevelScale, LevelScale, 1);
+    }
+
     /// <summary>A spider of that number hanging <paramref name="threadLength"/> below <paramref name="tie"/>,
     /// drawn on <paramref name="objectLayer"/> (the camera that shows it).</summary>
     public static Spider Build(World world, Transform? parent, int number, Vector3 tie, float threadLength, int objectLayer)
@@ -38,9 +53,12 @@ public static class SpiderBuilder
         hit.Size = new Vector2(80, 110);
 
         var flames = centre + new Vector3(0, -BodyBelowCentre, 0);
-        spider.Fire = Burning(body, "Fire", "spider_flame", flames, 4, rising: 120, new Color(1f, 0.75f, 0.35f), 50);
-        spider.Smoke = Burning(body, "Smoke", "smoke_puff", flames + new Vector3(0, 20, 0), 3, rising: 50,
-            new Color(0.55f, 0.5f, 0.62f, 0.8f), 12);
+        spider.Fire = Burning(body, "Fire", "spider_flame", flames, 4, new Flames(
+            Rate: 55, Radius: 20, Life: (0.35f, 0.75f), Size: (16, 30), Grow: (1f, 0.15f), Rising: 320,
+            Start: new Color(1f, 0.95f, 0.6f), Middle: new Color(1f, 0.55f, 0.2f, 0.9f), End: new Color(0.9f, 0.2f, 0.1f, 0)));
+        spider.Smoke = Burning(body, "Smoke", "smoke_puff", flames + new Vector3(0, 30, 0), 3, new Flames(
+            Rate: 12, Radius: 16, Life: (1.1f, 1.8f), Size: (24, 36), Grow: (0.8f, 2.2f), Rising: 90,
+            Start: new Color(0.5f, 0.45f, 0.58f, 0.75f), Middle: new Color(0.4f, 0.36f, 0.48f, 0.5f), End: new Color(0.3f, 0.26f, 0.36f, 0)));
         return spider;
     }
 
@@ -61,9 +79,12 @@ public static class SpiderBuilder
         return r;
     }
 
+    /// <summary>How a burning part's particles look: flames taper and redden as they rise, smoke swells and thins.</summary>
+    private readonly record struct Flames(int Rate, float Radius, (float min, float max) Life, (float min, float max) Size,
+        (float start, float end) Grow, float Rising, Color Start, Color Middle, Color End);
+
     /// <summary>Flames licking up, or smoke curling away: looping particles, hidden until the spider burns.</summary>
-    private static GameObject Burning(GameObject parent, string name, string sprite, Vector3 at, int order, float rising,
-        Color colour, int rate)
+    private static GameObject Burning(GameObject parent, string name, string sprite, Vector3 at, int order, Flames look)
     {
         var go = Child(parent, name, at);
         var p = go.AddComponent<ParticleSystem>();
@@ -73,20 +94,20 @@ public static class SpiderBuilder
         p.PlayOnAwake = false;
         p.Looping = true;
         p.Duration = 1f;
-        p.RateOverTime = rate;
+        p.RateOverTime = look.Rate;
         p.Shape = ParticleShape.Circle;
-        p.ShapeRadius = 22;
-        p.StartLifetime = new ParticleRange(0.5f, 1.1f);
-        p.StartSpeed = new ParticleRange(5, 20);
-        p.StartSize = new ParticleRange(22, 44);
-        p.StartRotation = new ParticleRange(-20, 20);
-        p.RotationSpeed = new ParticleRange(-60, 60);
-        p.StartColor = colour;
-        p.GravityModifier = -rising / 9.81f;
+        p.ShapeRadius = look.Radius;
+        p.StartLifetime = new ParticleRange(look.Life.min, look.Life.max);
+        p.StartSpeed = new ParticleRange(5, 30);
+        p.StartSize = new ParticleRange(look.Size.min, look.Size.max);
+        p.StartRotation = new ParticleRange(-15, 15);
+        p.RotationSpeed = new ParticleRange(-40, 40);
+        p.StartColor = look.Start;
+        p.GravityModifier = -look.Rising / 9.81f;
         p.SimulationSpace = ParticleSimulationSpace.World;
-        p.ColorOverLifetime = ParticleGradient.Through(colour, colour, 0.5f, colour.WithAlpha(0));
-        p.SizeOverLifetime = new ParticleSizeOverLifetime(0.7f, 1.3f);
-        p.MaxParticles = 64;
+        p.ColorOverLifetime = ParticleGradient.Through(look.Start, look.Middle, 0.45f, look.End);
+        p.SizeOverLifetime = new ParticleSizeOverLifetime(look.Grow.start, look.Grow.end);
+        p.MaxParticles = 80;
         go.SetActive(false);
         return go;
     }

@@ -41,7 +41,7 @@ public static class TrapEffects
         var go = new GameObject(world, WebBreak);
         var burst = go.AddComponent<BurstEffect>();
         burst.Flash = FlashPart(go, Token.WebSprite, 1.45f, 0.3f);
-        burst.Particles.Add(Particles(go, "Strands", "web_strand", count: 9, speed: (90, 190), size: (18, 34),
+        burst.Particles.Add(Particles(go, "Strands", "web_strand", count: 12, speed: (90, 200), size: (26, 44),
             life: (0.45f, 0.8f), gravity: 18, spin: 360, Color.White));
         burst.Particles.Add(Particles(go, "Dust", "star_particle", count: 6, speed: (30, 80), size: (6, 12),
             life: (0.3f, 0.5f), gravity: 0, spin: 90, new Color(0.94f, 0.91f, 1f)));
@@ -54,7 +54,7 @@ public static class TrapEffects
         var go = new GameObject(world, IceBreak);
         var burst = go.AddComponent<BurstEffect>();
         burst.Flash = FlashPart(go, Token.Ice2Sprite, 1.3f, 0.25f);
-        burst.Particles.Add(Particles(go, "Shards", "ice_shard", count: 10, speed: (140, 260), size: (14, 26),
+        burst.Particles.Add(Particles(go, "Shards", "ice_shard", count: 12, speed: (140, 260), size: (18, 32),
             life: (0.5f, 0.8f), gravity: 60, spin: 540, Color.White));
         burst.Particles.Add(Particles(go, "Glints", "star_particle", count: 5, speed: (20, 70), size: (14, 24),
             life: (0.25f, 0.45f), gravity: 0, spin: 180, new Color(0.85f, 0.97f, 1f)));
