@@ -203,7 +203,7 @@ public class TrapAndCollectibleTests
         var tools = new ToolLog();
         t.World.Services.Set<IAchievementsSink>(achievements);
         t.World.Services.Set<IToolUnlocks>(tools);
-        t.World.Services.Set<IPlayerProgress>(new LevelProgress(replay));
+        t.World.Services.Set<IPlayerProgress>(new FixedProgress(replay));
         var panel = ObjectivePanelBuilder.Build(SceneKit.Canvas(t.World, "Canvas", 0).Transform);
         Assert.True(t.Load(json.Replace("\"Info\": {", "\"LevelItems\": {\"Items\": [{\"Item\": \"" + item + "\", \"Qtde\": 0}]}, \"Info\": {")));
         panel.UpdateObjectives();

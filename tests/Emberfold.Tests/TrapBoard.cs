@@ -27,7 +27,7 @@ public sealed class TrapBoard : IDisposable
         new GameObject(T.World, "Audio").AddComponent<AudioManagerDriver>().Manager = audio; // delayed sounds
         T.World.Services.Set<IAchievementsSink>(Achievements);
         T.World.Services.Set<IToolUnlocks>(Tools);
-        T.World.Services.Set<IPlayerProgress>(new LevelProgress(replay));
+        T.World.Services.Set<IPlayerProgress>(new FixedProgress(replay));
         if (panel) Panel = ObjectivePanelBuilder.Build(SceneKit.Canvas(T.World, "Canvas", 0).Transform);
         Assert.True(T.LoadFixture(fixture));
         // A trapped token of a level file takes a colour of the level's set: make it the first one.
@@ -56,7 +56,7 @@ public sealed class TrapBoard : IDisposable
 }
 
 /// <summary>Whether the active player has completed the level before (a replay).</summary>
-public sealed class LevelProgress(bool completed) : IPlayerProgress
+public sealed class FixedProgress(bool completed) : IPlayerProgress
 {
     public bool LevelCompleted(int level) => completed;
 }
