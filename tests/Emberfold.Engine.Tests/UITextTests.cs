@@ -107,6 +107,32 @@ public class UITextTests
         Assert.Equal(Color.White, all[4 * 4 * 6].Color);
     }
 
+    // A number shown without a string draws and measures like the same digits set as content, and a string set
+    // afterwards takes over again.
+    [Theory]
+    [InlineData(0L)]
+    [InlineData(58370L)]
+    [InlineData(-42L)]
+    public void A_number_shows_like_its_digits(long value)
+    {
+        var (ui, text) = Label("");
+        using var _ = ui;
+        string digits = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+        text.SetNumber(value);
+        float width = text.PreferredWidth;
+        int glyphs = ui.Draw().Calls.Single().vertices.Length;
+        text.SetNumber(value);
+
+        Assert.Equal(digits, text.Content);
+        Assert.Equal(digits.Length * 6, glyphs);
+        text.Content = digits;
+        Assert.Equal(width, text.PreferredWidth, 3);
+        text.Content = "ab";
+        Assert.Equal("ab", text.Content);
+        Assert.Equal(2 * 6, ui.Draw().Calls.Single().vertices.Length);
+    }
+
     [Theory]
     [InlineData(TextAnchor.UpperLeft, -100, 50)]
     [InlineData(TextAnchor.MiddleCenter, -30, 24)]

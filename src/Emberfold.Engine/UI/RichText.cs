@@ -26,10 +26,16 @@ public static class RichText
 
     /// <summary>Appends the displayed characters of <paramref name="text"/> to <paramref name="into"/>;
     /// with <paramref name="rich"/> off every character is shown as written.</summary>
+    [ThreadStatic] private static List<Color>? colorStack;
+    [ThreadStatic] private static List<float>? sizeStack;
+
     public static void Parse(string text, bool rich, List<StyledChar> into)
     {
-        var colors = new List<Color>();
-        var sizes = new List<float>();
+        // Scratch stacks reused across calls (texts are laid out on the thread that owns their world).
+        var colors = colorStack ??= new List<Color>();
+        var sizes = sizeStack ??= new List<float>();
+        colors.Clear();
+        sizes.Clear();
         int bold = 0;
         for (int i = 0; i < text.Length; i++)
         {

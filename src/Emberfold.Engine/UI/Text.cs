@@ -33,7 +33,45 @@ public sealed class Text : Graphic
     private int minSize = 10, maxSize = 40;
 
     /// <summary>The string shown (with rich-text tags when <see cref="RichText"/> is on).</summary>
-    public string Content { get => content; set { value ??= ""; if (value != content) { content = value; dirty = true; } } }
+    public string Content
+    {
+        get
+        {
+            if (digitCount >= 0 && contentStale)
+            {
+                content = new string(digits, 0, digitCount);
+                contentStale = false;
+            }
+            return content;
+        }
+        set
+        {
+            value ??= "";
+            if (digitCount < 0 && value == content) return;
+            digitCount = -1;
+            contentStale = false;
+            content = value;
+            dirty = true;
+        }
+    }
+
+    /// <summary>
+    /// Shows a whole number without making a string for it (counters that roll every frame). Reading
+    /// <see cref="Content"/> afterwards makes the string once.
+    /// </summary>
+    public void SetNumber(long value)
+    {
+        if (digitCount >= 0 && value == number) return;
+        value.TryFormat(digits, out digitCount, default, System.Globalization.CultureInfo.InvariantCulture);
+        number = value;
+        contentStale = true;
+        dirty = true;
+    }
+
+    private readonly char[] digits = new char[24];
+    private int digitCount = -1;
+    private long number;
+    private bool contentStale;
     public Font? Font { get => font; set => Change(ref font, value); }
     public Font? BoldFont { get => boldFont; set => Change(ref boldFont, value); }
     public float FontSize { get => fontSize; set => Change(ref fontSize, value); }
@@ -121,7 +159,10 @@ public sealed class Text : Graphic
         dirty = false;
         layoutKey = (size, regular, bold);
         chars.Clear();
-        global::Emberfold.Engine.RichText.Parse(content, rich, chars);
+        if (digitCount >= 0)
+            for (int i = 0; i < digitCount; i++) chars.Add(new StyledChar(digits[i], null, false, null));
+        else
+            global::Emberfold.Engine.RichText.Parse(content, rich, chars);
         fittedSize = fontSize;
         if (regular is null || bold is null) return;
         float wrap = hWrap == HorizontalWrapMode.Wrap ? size.X : float.PositiveInfinity;

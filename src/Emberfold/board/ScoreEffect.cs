@@ -49,7 +49,7 @@ public sealed class ScoreEffect : Component
     {
         var t = Transform;
         t.Position = position;
-        label.Content = "+" + Number(score * multiplier);
+        label.Content = PointsLabels.Get(score * multiplier);
         var labelT = label.Transform;
         labelT.LocalScale = new Vector3(0, 0, 1);
         labelT.TweenScale(Vector3.One, 0.5f).SetDelay(0.1f).SetEase(Ease.OutBack);
@@ -60,7 +60,7 @@ public sealed class ScoreEffect : Component
         labelMultiplier.GameObject.SetActive(combo);
         if (combo)
         {
-            labelMultiplier.Content = "x " + Number(multiplier);
+            labelMultiplier.Content = MultiplierLabels.Get(multiplier);
             labelMultiplier.Color = labelMultiplier.Color.WithAlpha(1);
             labelMultiplier.TweenFade(0, 0.8f).SetDelay(0.7f);
         }
@@ -82,12 +82,34 @@ public sealed class ScoreEffect : Component
     private void SetLayer(string sortingLayer, int objectLayer)
     {
         GameObject.Layer = objectLayer;
-        foreach (var text in new[] { label, labelMultiplier })
+        SetLayer(label, sortingLayer, objectLayer);
+        SetLayer(labelMultiplier, sortingLayer, objectLayer);
+    }
+
+    private static void SetLayer(Text text, string sortingLayer, int objectLayer)
+    {
+        text.GameObject.Layer = objectLayer;
+        if (text.GetComponent<BoardText>() is not { } drawer) return;
+        drawer.SortingLayerName = sortingLayer;
+        drawer.SortingOrder = SortingOrder;
+    }
+
+    private static readonly NumberLabels PointsLabels = new("+");
+    private static readonly NumberLabels MultiplierLabels = new("x ");
+
+    /// <summary>Labels of whole numbers after a prefix, made once each: the same points come up again and again.</summary>
+    private sealed class NumberLabels(string prefix)
+    {
+        private const int Capacity = 4096;
+        private readonly Dictionary<long, string> made = new();
+
+        public string Get(float value)
         {
-            text.GameObject.Layer = objectLayer;
-            if (text.GetComponent<BoardText>() is not { } drawer) continue;
-            drawer.SortingLayerName = sortingLayer;
-            drawer.SortingOrder = SortingOrder;
+            if (value != MathF.Floor(value) || MathF.Abs(value) >= 1e9f) return prefix + Number(value);
+            long whole = (long)value;
+            if (made.TryGetValue(whole, out var text)) return text;
+            if (made.Count >= Capacity) made.Clear();
+            return made[whole] = prefix + Number(value);
         }
     }
 

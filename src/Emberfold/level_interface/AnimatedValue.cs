@@ -13,6 +13,10 @@ public sealed class AnimatedValue : Component
     public TweenHandle AnimationTweener;
     public bool Started;
 
+    // Made once: the score rolls after every match.
+    private Func<float>? getter;
+    private Action<float>? setter;
+
     public void SetValue(float value)
     {
         if (!Started)
@@ -25,7 +29,8 @@ public sealed class AnimatedValue : Component
             Value = value;
             AnimationTweener.Kill();
             if (CurrentValue != Value)
-                AnimationTweener = Tweens.To(() => CurrentValue, v => CurrentValue = v, Value, AnimTime).SetEase(Easing).SetTarget(this);
+                AnimationTweener = Tweens.To(getter ??= () => CurrentValue, setter ??= v => CurrentValue = v, Value, AnimTime)
+                    .SetEase(Easing).SetTarget(this);
         }
         Show();
     }
@@ -35,13 +40,5 @@ public sealed class AnimatedValue : Component
     /// <summary>The shown number: nearest whole, halves to even.</summary>
     public static string Format(float value) => HudNumbers.Text((long)Math.Round(value, MidpointRounding.ToEven));
 
-    private long shown = -1;
-
-    private void Show()
-    {
-        long whole = (long)Math.Round(CurrentValue, MidpointRounding.ToEven);
-        if (label is null || (whole == shown && label.Content.Length > 0)) return;
-        shown = whole;
-        label.Content = HudNumbers.Text(whole);
-    }
+    private void Show() => label?.SetNumber((long)Math.Round(CurrentValue, MidpointRounding.ToEven));
 }

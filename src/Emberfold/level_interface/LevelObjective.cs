@@ -81,10 +81,7 @@ public sealed class LevelObjective : Component, IObjectiveElement, IPointerEnter
         Completed?.SetActive(true);
     }
 
-    private void ShowCount()
-    {
-        if (label is not null) label.Content = HudNumbers.Text((int)Value);
-    }
+    private void ShowCount() => label?.SetNumber((int)Value);
 
     private void CompleteOnce()
     {
