@@ -4,6 +4,7 @@ using Emberfold.Tests;
 
 // Plays shipped levels by hints over a few seeds and prints how each play ended.
 //   dotnet run --project tools/levels/LevelPlay -c Release -- [--seeds N] [--casual|--expert] [--hint] [LEVEL | FROM-TO]...
+// --trace prints every move with the objectives still open.
 // --hint plays the hint's move every turn instead of the swap that clears the most wanted tokens.
 int seeds = 3;
 bool casual = true, expert = true, greedy = true;
@@ -16,6 +17,7 @@ for (int i = 0; i < args.Length; i++)
         case "--casual": expert = false; break;
         case "--expert": casual = false; break;
         case "--hint": greedy = false; break;
+        case "--trace": LevelPlaythrough.Trace = Console.WriteLine; break;
         default:
             var range = args[i].Split('-');
             int from = int.Parse(range[0], CultureInfo.InvariantCulture), to = int.Parse(range[^1], CultureInfo.InvariantCulture);
