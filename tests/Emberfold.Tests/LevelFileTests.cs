@@ -43,9 +43,9 @@ public class LevelFileTests
         Assert.True(t.Load(Minimal, 1));
         var info = t.Board.Info;
 
-        Assert.False(BoardSaveLoad.Load(9, false));
+        Assert.False(BoardSaveLoad.Load(987, false));
 
-        Assert.Equal(9, player.Level);
+        Assert.Equal(987, player.Level);
         Assert.Same(info, t.Board.Info);
         Assert.NotNull(t.Tab(1, 1));
     }
