@@ -101,7 +101,7 @@ XXXXXXXXXXXXX
 .............
 .............
 """},
-      goals={"Token1": (12, 14), "Token3": (12, 14)})
+      goals={"Token1": (12, 13), "Token3": (12, 13)})
 
 level(4, name="Two islands", colours=5, background=1, moves=(26, 21),
       tokens="""
@@ -167,7 +167,7 @@ XXXXXX.XXXXXX
 .............
 .............
 """,
-      goals={"Token1": (8, 9), "Token2": (8, 9), "Token4": (8, 9)})
+      goals={"Token1": (7, 8), "Token2": (7, 8), "Token4": (7, 8)})
 
 level(6, name="The butterfly", colours=5, background=1, moves=(24, 19),
       tokens="""
@@ -206,7 +206,7 @@ XXX.......XXX
 .w.........w.
 .............
 """},
-      goals={"Web": (12, 14), "Token2": (12, 14)})
+      goals={"Web": (12, 14), "Token2": (12, 12)})
 
 level(7, name="The lantern", colours=5, background=1, moves=(26, 21),
       tokens="""
@@ -284,7 +284,7 @@ XXXXX###XXXXX
 XXXX.....XXXX
 XXXX.....XXXX
 """},
-      goals={"Token3": (15, 17), "Token5": (15, 17)})
+      goals={"Token3": (15, 16), "Token5": (15, 16)})
 
 level(9, name="The snowflake", colours=5, background=1, moves=(25, 20),
       tokens="""
@@ -362,7 +362,7 @@ XXXX.XIX.XXXX
 XXXX.IXI.XXXX
 XXXX.XIX.XXXX
 """},
-      goals={"Imp": (3, 4), "Token1": (15, 17)})
+      goals={"Imp": (3, 4), "Token1": (15, 15)})
 
 level(11, name="The pyramid", colours=5, background=1, moves=(24, 19),
       tokens="""
@@ -467,7 +467,7 @@ XXXX.XXX.XXXX
 gg.g.....g.gg
 .gg.......gg.
 """,
-      goals={"GoldTile": (10, 10), "Token1": (14, 16), "Token3": (14, 16)})
+      goals={"GoldTile": (10, 10), "Token1": (14, 14), "Token3": (14, 14)})
 
 level(14, name="The quarry", colours=4, background=1, moves=(25, 20),
       tokens="""
@@ -560,7 +560,7 @@ XXXXXXXXXXXXX
 ..i.i...i.i..
 ...i.....i...
 """,
-      goals={"Rock": (10, 11), "Token1": (10, 11), "Token2": (10, 11)})
+      goals={"Rock": (10, 11), "Token1": (8, 9), "Token2": (8, 9)})
 
 level(17, name="The owl", colours=5, background=1, moves=(27, 22),
       tokens="""
