@@ -21,10 +21,13 @@ public static class LevelPlaythrough
 {
     const float Frame = 1 / 60f;
 
+    /// <summary>Told each move chosen, with the objectives still open (for looking into one play).</summary>
+    public static Action<string>? Trace { get; set; }
+
     public static string LevelsFolder => Path.Combine(AppContext.BaseDirectory, "assets", "Levels");
 
-    /// <summary>Plays one level. <paramref name="greedy"/>: each turn the swap that clears the most tokens, colour
-    /// objectives first (a player who aims); otherwise the hint's move (a player who only follows hints).</summary>
+    /// <summary>Plays one level. <paramref name="greedy"/>: each turn the swap <see cref="AimingPlayer"/> picks (a
+    /// player who aims); otherwise the hint's move (a player who only follows hints).</summary>
     public static PlayResult Play(int level, bool expert, int seed, bool greedy = true, string? levelsFolder = null)
     {
         string file = Path.Combine(levelsFolder ?? LevelsFolder, LevelFileSettings.FileName(level, expert) + ".json");
@@ -63,8 +66,9 @@ public static class LevelPlaythrough
                 }
                 else if (player.Finished && board.EstaTudoRealmenteParado())
                 {
-                    var move = greedy ? BestSwap(board) : null;
+                    var move = greedy ? AimingPlayer.BestSwap(board) : null;
                     player.Load(move is var (c, r, dir) ? $"swap {c} {r} {dir}\nwait 0.25\n" : "play-hint\nwait 0.25\n");
+                    Trace?.Invoke($"move {board.Statistics.Movements}: {(move is var (c1, r1, d1) ? $"swap {c1} {r1} {d1}" : "hint")}; {string.Join(", ", OpenObjectives(board))}");
                 }
                 player.Tick();
                 world.Step(Frame);
@@ -79,50 +83,15 @@ public static class LevelPlaythrough
         }
     }
 
-    /// <summary>The swap of two free plain tokens that lines up the most tokens, each token of a wanted colour
-    /// counting three times; none when no swap makes a line.</summary>
-    public static (int Col, int Row, string Dir)? BestSwap(Board board)
+    /// <summary>Every open cell below in the column holds a lock: where a key or an item is delivered.</summary>
+    static bool AtTheBottom(Board board, BoardTab cell)
     {
-        int cols = board.Info.TotalColunas, rows = board.Info.TotalLinhas;
-        var id = new int[cols, rows];
-        for (int c = 0; c < cols; c++)
-            for (int r = 0; r < rows; r++)
-                id[c, r] = board.BoardTokenInColunaLinha(c, r) is { } t && !t.Morrendo && t.Info.TipoToken == TipoToken.Token ? t.TokenID : -1;
-        bool Free(int c, int r) => id[c, r] >= 0 && board.BoardTokenInColunaLinha(c, r) is { PresoPattern: TabObstacle.None, Blocked: false };
-        var wanted = new HashSet<int>();
-        var o = board.Objectives;
-        foreach (var objective in new[] { o.Token1, o.Token2, o.Token3, o.Token4, o.Token5 })
-            if (objective.Qtde > objective.QtdeCompleted && objective.spriteId.StartsWith("token", StringComparison.Ordinal)
-                && int.TryParse(objective.spriteId.AsSpan(5), out int wantedId))
-                wanted.Add(wantedId);
-        (int, int, string)? best = null;
-        int bestScore = 0;
-        for (int c = 1; c < cols - 1; c++)
-            for (int r = 1; r < rows - 1; r++)
-                foreach (var (dc, dr, dir) in new[] { (1, 0, "right"), (0, 1, "down") })
-                {
-                    int c2 = c + dc, r2 = r + dr;
-                    if (c2 >= cols - 1 || r2 >= rows - 1 || !Free(c, r) || !Free(c2, r2) || id[c, r] == id[c2, r2]) continue;
-                    (id[c, r], id[c2, r2]) = (id[c2, r2], id[c, r]);
-                    int score = LineScore(id, c, r, wanted) + LineScore(id, c2, r2, wanted);
-                    (id[c, r], id[c2, r2]) = (id[c2, r2], id[c, r]);
-                    if (score > bestScore) { bestScore = score; best = (c, r, dir); }
-                }
-        return best;
-    }
-
-    static int LineScore(int[,] id, int c, int r, HashSet<int> wanted)
-    {
-        int v = id[c, r];
-        int Run(int dc, int dr)
+        for (int r = cell.Linha + 1; r < board.Info.TotalLinhas; r++)
         {
-            int n = 0;
-            for (int x = c + dc, y = r + dr; x >= 0 && y >= 0 && x < id.GetLength(0) && y < id.GetLength(1) && id[x, y] == v; x += dc, y += dr) n++;
-            return n;
+            if (board.BoardTabinColunaLinha(cell.Coluna, r) is not { } below || below.IsInvisibleOrLocked()) continue;
+            if (below.Token is not { } t || !t.Info.TipoToken.IsLock()) return false;
         }
-        int across = 1 + Run(-1, 0) + Run(1, 0), down = 1 + Run(0, -1) + Run(0, 1);
-        int n = (across >= 3 ? across : 0) + (down >= 3 ? down : 0);
-        return wanted.Contains(v) ? n * 3 : n;
+        return true;
     }
 
     static bool ColoursDone(BoardObjectives o) =>
@@ -142,6 +111,14 @@ public static class LevelPlaythrough
             if (objective.Qtde > 0 && objective.QtdeCompleted < objective.Qtde) open.Add($"{name} {objective.QtdeCompleted}/{objective.Qtde}");
         foreach (var item in board.LevelItems.Items)
             if (item.QtdeCompleted < item.Qtde) open.Add($"{item.Item} {item.QtdeCompleted}/{item.Qtde}");
+        // Keys and items still on the board, and whether they stand where they would be delivered.
+        foreach (var token in board.TokenList)
+        {
+            var kind = token.Info.TipoToken;
+            if (token.Anexasdoem is not { } cell || !(kind.IsKey() || kind == TipoToken.LevelItem)) continue;
+            string what = kind.IsKey() ? $"key {kind.KeyNumber()}" : token.ItemSprite?.Sprite?.Name ?? "item";
+            open.Add($"{what} at ({cell.Coluna},{cell.Linha}){(AtTheBottom(board, cell) ? " at the bottom" : "")}");
+        }
         return open;
     }
 }

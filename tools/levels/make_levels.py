@@ -1,5 +1,5 @@
 #!/usr/bin/env python3
-"""Writes assets/Levels/NNN.json and NNNe.json from the ASCII layouts in layouts.py.
+"""Writes assets/Levels/NNN.json and NNNe.json from the ASCII layouts in layouts/ (legend in README.md).
 
 The files come out exactly as the level editor's writer makes them: compact UTF-8 JSON, every field in the
 writer's order, one record per visible cell, column by column and top to bottom within a column.
@@ -12,11 +12,23 @@ import json
 import os
 import sys
 
-sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
-from layouts import LEVELS  # noqa: E402
+HERE = os.path.dirname(os.path.abspath(__file__))
+LEVELS = {}
+
+
+def level(n, **d):
+    if n in LEVELS:
+        raise SystemExit(f"level {n} is laid out twice")
+    LEVELS[n] = d
+
+
+for layout in sorted(os.listdir(os.path.join(HERE, "layouts"))):
+    if layout.endswith(".py"):
+        with open(os.path.join(HERE, "layouts", layout), encoding="utf-8") as f:
+            exec(compile(f.read(), layout, "exec"), {"level": level})
 
 COLUMNS, ROWS = 15, 12  # including the hidden outer ring
-OUT = os.path.normpath(os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "assets", "Levels"))
+OUT = os.path.normpath(os.path.join(HERE, "..", "..", "assets", "Levels"))
 
 # Token layer: what starts on each cell.
 PLAIN, ROCK, GATE, IMP, ITEM = 1, 2, 3, 4, 5

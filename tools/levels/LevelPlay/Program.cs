@@ -4,8 +4,11 @@ using Emberfold.Tests;
 
 // Plays shipped levels by hints over a few seeds and prints how each play ended.
 //   dotnet run --project tools/levels/LevelPlay -c Release -- [--seeds N] [--casual|--expert] [--hint] [LEVEL | FROM-TO]...
+// --levels DIR plays the files in DIR (default: assets/Levels of this working copy).
+// --trace prints every move with the objectives still open.
 // --hint plays the hint's move every turn instead of the swap that clears the most wanted tokens.
 int seeds = 3;
+string? folder = SourceLevels();
 bool casual = true, expert = true, greedy = true;
 var levels = new List<int>();
 for (int i = 0; i < args.Length; i++)
@@ -16,6 +19,8 @@ for (int i = 0; i < args.Length; i++)
         case "--casual": expert = false; break;
         case "--expert": casual = false; break;
         case "--hint": greedy = false; break;
+        case "--levels": folder = args[++i]; break;
+        case "--trace": LevelPlaythrough.Trace = Console.WriteLine; break;
         default:
             var range = args[i].Split('-');
             int from = int.Parse(range[0], CultureInfo.InvariantCulture), to = int.Parse(range[^1], CultureInfo.InvariantCulture);
@@ -34,7 +39,7 @@ foreach (int level in levels)
         if ((e && !expert) || (!e && !casual)) continue;
         for (int seed = 1; seed <= seeds; seed++)
         {
-            var r = LevelPlaythrough.Play(level, e, seed, greedy);
+            var r = LevelPlaythrough.Play(level, e, seed, greedy, folder);
             plays++;
             if (r.Won) wins++;
             Console.WriteLine(r.Summary);
@@ -42,3 +47,11 @@ foreach (int level in levels)
     }
 }
 Console.WriteLine($"{wins} of {plays} plays won");
+
+// The level files of the working copy (not the copy made at build time), so a regenerated level is played as it is now.
+static string? SourceLevels()
+{
+    for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        if (File.Exists(Path.Combine(dir.FullName, "Emberfold.slnx"))) return Path.Combine(dir.FullName, "assets", "Levels");
+    return null;
+}
