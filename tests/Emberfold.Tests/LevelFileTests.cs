@@ -50,6 +50,24 @@ public class LevelFileTests
         Assert.NotNull(t.Tab(1, 1));
     }
 
+    // Collected gold never comes back, so a replay asks only for the tiles still on the board.
+    [Theory]
+    [InlineData(0, 3)]
+    [InlineData(2, 1)]
+    [InlineData(3, 0)]
+    public void A_replay_asks_for_no_more_gold_than_is_left(int collected, int wanted)
+    {
+        var player = new TestPlayer { Level = 4 };
+        for (int c = 1; c <= collected; c++) player.GoldCollected.Add(BoardTabSave.GoldKey(4, c, 1));
+        using var t = new BoardTestWorld(player: player);
+        const string gold =
+            """{"BoardTabs":[{"Coluna":1,"Linha":1,"TokenSpecial":1},{"Coluna":2,"Linha":1,"TokenSpecial":1},{"Coluna":3,"Linha":1,"TokenSpecial":1}],"Info":{"AvailableTokens":["token1","token2"],"Level":4,"TotalColunas":5,"TotalLinhas":3,"TabWidth":65,"TabHeight":65},"Objetives":{"GoldTile":{"Qtde":3,"spriteId":"golden_tile"}}}""";
+
+        Assert.True(t.Load(gold, 4));
+
+        Assert.Equal(wanted, t.Board.Objectives.GoldTile.Qtde);
+    }
+
     [Theory]
     [InlineData("{\"BoardTabs\":[{\"Coluna\":1,")]
     [InlineData("not a level")]

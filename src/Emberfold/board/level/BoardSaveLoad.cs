@@ -106,6 +106,23 @@ public sealed class BoardSaveLoad
         }
         board.CreateBorders();
         board.LoadBackground();
+        CapGoldObjective(board);
+    }
+
+    /// <summary>
+    /// Gold tiles a player collected never come back to the level, so on a replay the gold objective asks
+    /// for no more than the tiles still on the board (otherwise the level could not be won again).
+    /// </summary>
+    public static void CapGoldObjective(Board board)
+    {
+        var goal = board.Objectives.GoldTile;
+        if (board.EditorMode || goal.Qtde <= 0 || board.Tabs is not { } tabs) return;
+        int left = 0;
+        foreach (var tab in tabs)
+            if (tab is not null && tab.Visible && tab.GoldTile > 0) left++;
+        if (left >= goal.Qtde) return;
+        Log.Info($"Gold tiles collected before leave {left} on the board; the gold goal drops from {goal.Qtde} to {left}.");
+        goal.Qtde = left;
     }
 
     /// <summary>Removes the current grid and every token from the board, back to the pool.</summary>
