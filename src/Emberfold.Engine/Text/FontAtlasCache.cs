@@ -77,7 +77,7 @@ internal static class FontAtlasCache
         if (!File.Exists(path)) return false;
         try
         {
-            var manifest = JsonSerializer.Deserialize<CachedFontManifest>(File.ReadAllBytes(path))
+            var manifest = JsonSerializer.Deserialize(File.ReadAllBytes(path), CacheManifestJson.Default.CachedFontManifest)
                 ?? throw new InvalidDataException("empty manifest");
             if (manifest.Key != key) throw new InvalidDataException("manifest key does not match its file name");
             string? stale = Stale(manifest.Regular) ?? Stale(manifest.Bold);
@@ -108,7 +108,7 @@ internal static class FontAtlasCache
         var boldPage = Task.Run(() => CachedPictures.WriteAtomically(PagePath(folder, manifest.Key, bold: true), CachedPictures.EncodePng(bold.Image)));
         CachedPictures.WriteAtomically(PagePath(folder, manifest.Key, bold: false), CachedPictures.EncodePng(regular.Image));
         boldPage.GetAwaiter().GetResult();
-        CachedPictures.WriteAtomically(ManifestPath(folder, manifest.Key), JsonSerializer.SerializeToUtf8Bytes(manifest));
+        CachedPictures.WriteAtomically(ManifestPath(folder, manifest.Key), JsonSerializer.SerializeToUtf8Bytes(manifest, CacheManifestJson.Default.CachedFontManifest));
     }
 
     /// <summary>Deletes every font cache file in the folder that does not belong to the given key.</summary>

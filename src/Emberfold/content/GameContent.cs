@@ -30,20 +30,27 @@ public static class GameContent
         localization.SetLanguage(Localization.DeviceLanguage());
 
         float scale = SvgAtlasBuilder.SnapScale(pixelScale);
+        // Fonts and art share nothing until they are registered: the fonts load alongside, and register after
+        // the art so the texture ids come out as always.
+        float fontPixels = 48f * Math.Clamp(scale, 1f, 3f);
+        var characters = FontCharacters.Collect([localization.AllCharacters()]);
+        string fontCache = Path.Combine(dataFolder, "cache", "fonts");
+        var fonts = Task.Run(() => FontLoader.Load(characters, fontPixels, fontCache, writeCacheInBackground: true));
         var art = new ArtLibrary(Path.Combine(world.Resources.AssetsRoot, "art"), Path.Combine(dataFolder, "cache"), scale);
         art.LoadCore(world);
         world.Services.Set(art);
-
-        float fontPixels = 48f * Math.Clamp(scale, 1f, 3f);
-        FontLoader.LoadDefault(world, [localization.AllCharacters()], fontPixels, Path.Combine(dataFolder, "cache", "fonts"));
+        FontLoader.Register(world, fonts.GetAwaiter().GetResult());
         Log.Info($"Texts, art and fonts ready in {clock.ElapsedMilliseconds} ms.");
         return new Loaded(scale, art);
     }
 
-    /// <summary>Sounds and music (on the main thread: clips register with the audio device).</summary>
+    /// <summary>Sounds and music (on the thread that owns the audio output: clips register with it).</summary>
     public static void LoadSounds(World world, IHostControl host)
     {
-        // In the window, sounds are synthesised behind the first frames; each plays as soon as it is ready.
-        AudioManager.Install(world, Path.Combine(world.Resources.AssetsRoot, "sound"), renderInBackground: !host.IsHeadless);
+        // In the window, sounds are synthesised behind the first frames (starting once the first is up, so
+        // they don't slow it down); each plays as soon as it is ready.
+        var audio = AudioManager.Install(world, Path.Combine(world.Resources.AssetsRoot, "sound"),
+            renderInBackground: !host.IsHeadless, holdRenders: host is RaylibHost);
+        if (host is RaylibHost window) window.FirstFrameShown += audio.Bank.StartRendering;
     }
 }
