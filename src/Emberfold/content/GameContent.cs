@@ -44,7 +44,8 @@ public static class GameContent
         return new Loaded(scale, art);
     }
 
-    /// <summary>Sounds and music (on the thread that owns the audio output: clips register with it).</summary>
+    /// <summary>Sounds and music for the world's audio output: headless they are rendered and registered here; in the
+    /// window they render in the background and register from the frame loop.</summary>
     public static void LoadSounds(World world, IHostControl host)
     {
         // In the window, sounds are synthesised behind the first frames (starting once the first is up, so
