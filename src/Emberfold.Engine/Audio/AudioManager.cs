@@ -36,6 +36,13 @@ public sealed class AudioManager
     public static AudioManager Install(World world, string? soundFolder = null, bool renderInBackground = false, bool holdRenders = false)
     {
         var bank = SoundBank.Load(soundFolder ?? Path.Combine(world.Resources.AssetsRoot, "sound"), world.Audio, renderInBackground, holdRenders);
+        return Install(world, bank);
+    }
+
+    /// <summary>Installs a bank already loaded for <see cref="World.Audio"/> (say on a worker, while the world was
+    /// busy): registers bank and manager in <see cref="World.Services"/> and adds the driver object.</summary>
+    public static AudioManager Install(World world, SoundBank bank)
+    {
         var manager = new AudioManager(bank, world.Audio);
         world.Services.Set(bank);
         world.Services.Set(manager);

@@ -65,7 +65,7 @@ public static class GameApp
                 world.Input.Source = replaySource ?? (IInputSource)script;
                 world.Screen.Resize(o.Width ?? (int)Screen.ReferenceWidth, o.Height ?? (int)Screen.ReferenceHeight);
                 GameContent.LoadPictures(world, 1f, dataFolder);
-                MakeRoot(world, host, saves, readingSave);
+                MakeRoot(world, host, saves, readingSave, sounds: null);
             }
             else
             {
@@ -75,13 +75,30 @@ public static class GameApp
                 // waits in the window system meanwhile, so the world has one user at a time): art and fonts
                 // for the scale the window will most likely have, the audio device, the root and the sounds.
                 float predicted = window.PredictedPixelScale;
+                string assetsRoot = world.Resources.AssetsRoot;
                 var preparing = Task.Run(() =>
                 {
                     using var current = world.MakeCurrent();
-                    var loaded = GameContent.LoadPictures(world, predicted, dataFolder);
-                    var device = RaylibAudio.TryCreate();
+                    // The audio device and the sound recipes need no world: they get ready alongside the pictures.
+                    var sounding = Task.Run(() =>
+                    {
+                        var device = RaylibAudio.TryCreate();
+                        return (device, bank: GameContent.ReadSounds(assetsRoot, (IAudioOutput?)device ?? SilentAudio.Instance, host));
+                    });
+                    GameContent.Loaded loaded;
+                    try
+                    {
+                        loaded = GameContent.LoadPictures(world, predicted, dataFolder);
+                    }
+                    catch
+                    {
+                        try { sounding.GetAwaiter().GetResult().device?.Dispose(); }
+                        catch (Exception) { }
+                        throw;
+                    }
+                    var (device, bank) = sounding.GetAwaiter().GetResult();
                     if (device is not null) world.Audio = device;
-                    MakeRoot(world, host, saves, readingSave);
+                    MakeRoot(world, host, saves, readingSave, bank);
                     return (loaded, device);
                 });
                 try
@@ -166,14 +183,15 @@ public static class GameApp
     }
 
     /// <summary>The root (made once the save is read, before the first scene loads: it lives through every scene
-    /// change), the sounds and the scenes.</summary>
-    private static void MakeRoot(World world, IHostControl host, SaveSystem saves, Task readingSave)
+    /// change), the sounds (the bank given, or read here) and the scenes.</summary>
+    private static void MakeRoot(World world, IHostControl host, SaveSystem saves, Task readingSave, SoundBank? sounds)
     {
         world.Services.Set(host);
         readingSave.GetAwaiter().GetResult();
         world.Services.Set(saves);
         Main.Create(world, GameConfig.ForThisBuild());
-        GameContent.LoadSounds(world, host);
+        if (sounds is null) GameContent.LoadSounds(world, host);
+        else GameContent.InstallSounds(world, host, sounds);
         SceneCatalog.RegisterAll(world);
     }
 

@@ -46,12 +46,20 @@ public static class GameContent
 
     /// <summary>Sounds and music for the world's audio output: headless they are rendered and registered here; in the
     /// window they render in the background and register from the frame loop.</summary>
-    public static void LoadSounds(World world, IHostControl host)
-    {
+    public static void LoadSounds(World world, IHostControl host) =>
+        InstallSounds(world, host, ReadSounds(world.Resources.AssetsRoot, world.Audio, host));
+
+    /// <summary>Reads the sound recipes for an audio output. Touches no world, so it may run on a worker; the
+    /// world's audio must be that output by the time the bank is installed.</summary>
+    public static SoundBank ReadSounds(string assetsRoot, IAudioOutput output, IHostControl host) =>
         // In the window, sounds are synthesised behind the first frames (starting once the first is up, so
         // they don't slow it down); each plays as soon as it is ready.
-        var audio = AudioManager.Install(world, Path.Combine(world.Resources.AssetsRoot, "sound"),
-            renderInBackground: !host.IsHeadless, holdRenders: host is RaylibHost);
-        if (host is RaylibHost window) window.FirstFrameShown += audio.Bank.StartRendering;
+        SoundBank.Load(Path.Combine(assetsRoot, "sound"), output, renderInBackground: !host.IsHeadless, holdRenders: host is RaylibHost);
+
+    /// <summary>Installs a bank from <see cref="ReadSounds"/>; the window starts its renders after the first frame.</summary>
+    public static void InstallSounds(World world, IHostControl host, SoundBank bank)
+    {
+        AudioManager.Install(world, bank);
+        if (host is RaylibHost window) window.FirstFrameShown += bank.StartRendering;
     }
 }
