@@ -3,8 +3,8 @@ using System.Text.Json.Serialization;
 namespace Emberfold.Engine;
 
 /// <summary>
-/// Compiled readers and writers for the picture caches' manifests (same JSON as the default serializer), so
-/// a warm start doesn't pay for building them by reflection.
+/// Compiled writers for the picture caches' manifests (the same JSON as the default serializer); they are read
+/// back by <see cref="CacheManifestReader"/>.
 /// </summary>
 [JsonSerializable(typeof(CachedAtlasManifest))]
 [JsonSerializable(typeof(CachedFontManifest))]

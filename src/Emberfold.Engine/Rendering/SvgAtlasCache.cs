@@ -32,8 +32,7 @@ internal static class SvgAtlasCache
         if (!File.Exists(path)) return false;
         try
         {
-            manifest = JsonSerializer.Deserialize(File.ReadAllBytes(path), CacheManifestJson.Default.CachedAtlasManifest)
-                ?? throw new InvalidDataException("empty manifest");
+            manifest = CacheManifestReader.ReadAtlas(File.ReadAllBytes(path));
             Validate(manifest, key);
             var loaded = new ImageData[manifest.PageWidths.Length];
             var m = manifest;

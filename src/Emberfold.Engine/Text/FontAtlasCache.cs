@@ -77,8 +77,7 @@ internal static class FontAtlasCache
         if (!File.Exists(path)) return false;
         try
         {
-            var manifest = JsonSerializer.Deserialize(File.ReadAllBytes(path), CacheManifestJson.Default.CachedFontManifest)
-                ?? throw new InvalidDataException("empty manifest");
+            var manifest = CacheManifestReader.ReadFonts(File.ReadAllBytes(path));
             if (manifest.Key != key) throw new InvalidDataException("manifest key does not match its file name");
             string? stale = Stale(manifest.Regular) ?? Stale(manifest.Bold);
             if (stale is not null)
