@@ -37,9 +37,7 @@ internal static class FontAtlasCache
     /// <summary>The entry's key. Asks the system which font files each style uses, but opens none for drawing.</summary>
     public static string Key(IReadOnlyCollection<int> codepoints, float pixelSize)
     {
-        // Each answer may cost a run of fc-match: ask for all four faces at once.
-        Parallel.ForEach([(FontScript.Latin, false), (FontScript.Japanese, false), (FontScript.Latin, true), (FontScript.Japanese, true)],
-            face => FontDiscovery.Find(face.Item1, face.Item2));
+        FontDiscovery.FindAll();
         var sb = new StringBuilder(codepoints.Count * 7 + 512);
         sb.Append(FormatVersion).Append('\n').Append(pixelSize.ToString("R", CultureInfo.InvariantCulture)).Append('\n');
         foreach (int cp in codepoints.Order()) sb.Append(cp.ToString("x", CultureInfo.InvariantCulture)).Append(',');

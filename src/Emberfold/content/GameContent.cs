@@ -22,6 +22,9 @@ public static class GameContent
     public static Loaded LoadPictures(World world, float pixelScale, string dataFolder)
     {
         var clock = Stopwatch.StartNew();
+        // The font cache is keyed by the system's font files; finding them takes a few runs of fc-match, which
+        // need not wait for the texts.
+        _ = Task.Run(FontDiscovery.FindAll);
         SortingLayers.Define(Layers);
 
         var localization = world.Services.Get<Localization>() ?? Localization.LoadDefault(world);
