@@ -75,32 +75,7 @@ public static class GameApp
                 // waits in the window system meanwhile, so the world has one user at a time): art and fonts
                 // for the scale the window will most likely have, the audio device, the root and the sounds.
                 float predicted = window.PredictedPixelScale;
-                string assetsRoot = world.Resources.AssetsRoot;
-                var preparing = Task.Run(() =>
-                {
-                    using var current = world.MakeCurrent();
-                    // The audio device and the sound recipes need no world: they get ready alongside the pictures.
-                    var sounding = Task.Run(() =>
-                    {
-                        var device = RaylibAudio.TryCreate();
-                        return (device, bank: GameContent.ReadSounds(assetsRoot, (IAudioOutput?)device ?? SilentAudio.Instance, host));
-                    });
-                    GameContent.Loaded loaded;
-                    try
-                    {
-                        loaded = GameContent.LoadPictures(world, predicted, dataFolder);
-                    }
-                    catch
-                    {
-                        try { sounding.GetAwaiter().GetResult().device?.Dispose(); }
-                        catch (Exception) { }
-                        throw;
-                    }
-                    var (device, bank) = sounding.GetAwaiter().GetResult();
-                    if (device is not null) world.Audio = device;
-                    MakeRoot(world, host, saves, readingSave, bank);
-                    return (loaded, device);
-                });
+                var preparing = Task.Run(() => PrepareBesideWindow(world, window, predicted, dataFolder, saves, readingSave));
                 try
                 {
                     window.Open();
@@ -108,7 +83,7 @@ public static class GameApp
                 catch
                 {
                     // The worker finishes before the world goes away; what it made no longer matters.
-                    try { preparing.GetAwaiter().GetResult().device?.Dispose(); }
+                    try { preparing.GetAwaiter().GetResult().Device?.Dispose(); }
                     catch (Exception) { }
                     throw;
                 }
@@ -179,6 +154,37 @@ public static class GameApp
             world.Audio = SilentAudio.Instance;
             audio?.Dispose();
             window?.Dispose();
+        }
+    }
+
+    /// <summary>What the window needs not wait for, on a worker while it opens: pictures, the audio device, the
+    /// root and the sounds. The audio device and the sound recipes need no world, so they get ready alongside
+    /// the pictures. Gives the device to close at the end (none when silent).</summary>
+    private static (GameContent.Loaded Pictures, RaylibAudio? Device) PrepareBesideWindow(World world, RaylibHost host,
+        float predictedScale, string dataFolder, SaveSystem saves, Task readingSave)
+    {
+        using var current = world.MakeCurrent();
+        string assetsRoot = world.Resources.AssetsRoot;
+        var sounding = Task.Run(() =>
+        {
+            var device = RaylibAudio.TryCreate();
+            return (device, bank: GameContent.ReadSounds(assetsRoot, (IAudioOutput?)device ?? SilentAudio.Instance, host));
+        });
+        RaylibAudio? device = null;
+        try
+        {
+            var pictures = GameContent.LoadPictures(world, predictedScale, dataFolder);
+            (device, var bank) = sounding.GetAwaiter().GetResult();
+            if (device is not null) world.Audio = device;
+            MakeRoot(world, host, saves, readingSave, bank);
+            return (pictures, device);
+        }
+        catch
+        {
+            world.Audio = SilentAudio.Instance;
+            try { (device ?? sounding.GetAwaiter().GetResult().device)?.Dispose(); }
+            catch (Exception) { }
+            throw;
         }
     }
 
