@@ -10,6 +10,7 @@ namespace Emberfold.Benchmarks;
 /// of the game next to this benchmark.
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 8)]
+[MedianColumn, MinColumn, MaxColumn]
 public class StartupBenchmarks
 {
     private string dataDir = "";

@@ -99,4 +99,30 @@ public class AtlasCacheTests
         using var again = new World(1);
         Assert.True(BuildInto(again, fx).CacheHit);
     }
+
+    [Theory]
+    [InlineData("{\"Key\"", "{\"Added\":[1,{\"later\":true}],\"Key\"", true)]
+    [InlineData("\"Page\":0", "\"Page\":\"first\"", false)]
+    [InlineData("\"W\":", "\"W\":1.5,\"WasW\":", false)]
+    [InlineData("\"Sprites\":[", "\"Sprites\":7,\"WasSprites\":[", false)]
+    [InlineData("\"Skipped\":", "\"Skipped\":null,\"WasSkipped\":", false)]
+    public void A_manifest_that_parses_but_holds_the_wrong_values_is_a_broken_entry(string find, string replace, bool stillHits)
+    {
+        using var fx = new AtlasFixture();
+        string key;
+        using (var w = new World(1)) key = BuildInto(w, fx).Key;
+        var file = Path.Combine(fx.Cache, $"atlas-{key}.json");
+        var text = File.ReadAllText(file);
+        int at = text.IndexOf(find, StringComparison.Ordinal);
+        Assert.True(at >= 0, $"the manifest has no {find}");
+        File.WriteAllText(file, string.Concat(text.AsSpan(0, at), replace, text.AsSpan(at + find.Length)));
+
+        using var log = new LogCapture();
+        using var world = new World(1);
+        var result = BuildInto(world, fx);
+
+        Assert.Equal(stillHits, result.CacheHit);
+        Assert.Equal(3, result.SpriteCount);
+        Assert.Equal(!stillHits, log.Lines.Any(l => l.Contains("cache entry", StringComparison.Ordinal) && l.Contains("broken", StringComparison.Ordinal)));
+    }
 }

@@ -123,6 +123,44 @@ public class AudioManagerTests
         Assert.False(bank.HasPending);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Held_background_renders_start_only_when_asked_and_a_wait_starts_them(bool wait)
+    {
+        var output = new RecordingAudio();
+        var bank = SoundBank.FromRecipes([("blip", Blip), ("loop-a", OneSecondLoop("C5"))], output,
+            renderInBackground: true, holdRenders: true);
+        var audio = new AudioManager(bank, output);
+        audio.PlayMusic("loop-a", 0f);
+        for (int i = 0; i < 20; i++)
+        {
+            audio.Update(1 / 60f);
+            Thread.Sleep(5);
+        }
+        Assert.True(bank.IsPending("blip"));
+        Assert.True(bank.IsPending("loop-a"));
+        Assert.Null(output.MusicOn[0]);
+
+        if (wait)
+        {
+            bank.WaitForPending(); // must not wait forever on renders nobody started
+            Assert.NotNull(bank.Find("blip"));
+            Assert.NotNull(bank.Find("loop-a"));
+        }
+        else
+        {
+            bank.StartRendering();
+            for (int i = 0; i < 1000 && output.MusicOn[0] is null; i++)
+            {
+                audio.Update(1 / 60f);
+                Thread.Sleep(5);
+            }
+            Assert.Equal("loop-a", output.MusicOn[0]);
+        }
+        Assert.False(bank.HasPending);
+    }
+
     [Fact]
     public void Asking_for_the_playing_track_again_does_not_restart_it()
     {

@@ -30,11 +30,19 @@ public sealed class AudioManager
     /// <summary>
     /// Loads the sound bank from the world's assets (or <paramref name="soundFolder"/>) into
     /// <see cref="World.Audio"/>, registers bank and manager in <see cref="World.Services"/> and adds a driver
-    /// object that survives scene loads.
+    /// object that survives scene loads. With <paramref name="holdRenders"/> the background renders wait for
+    /// <see cref="SoundBank.StartRendering"/>.
     /// </summary>
-    public static AudioManager Install(World world, string? soundFolder = null, bool renderInBackground = false)
+    public static AudioManager Install(World world, string? soundFolder = null, bool renderInBackground = false, bool holdRenders = false)
     {
-        var bank = SoundBank.Load(soundFolder ?? Path.Combine(world.Resources.AssetsRoot, "sound"), world.Audio, renderInBackground);
+        var bank = SoundBank.Load(soundFolder ?? Path.Combine(world.Resources.AssetsRoot, "sound"), world.Audio, renderInBackground, holdRenders);
+        return Install(world, bank);
+    }
+
+    /// <summary>Installs a bank already loaded for <see cref="World.Audio"/> (say on a worker, while the world was
+    /// busy): registers bank and manager in <see cref="World.Services"/> and adds the driver object.</summary>
+    public static AudioManager Install(World world, SoundBank bank)
+    {
         var manager = new AudioManager(bank, world.Audio);
         world.Services.Set(bank);
         world.Services.Set(manager);

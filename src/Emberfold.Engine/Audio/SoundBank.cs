@@ -14,7 +14,13 @@ public sealed class SoundBank
     private readonly Dictionary<string, SoundClip> clips = new(StringComparer.Ordinal);
     private readonly Dictionary<string, PlaylistRecipe> playlists = new(StringComparer.Ordinal);
     private readonly List<(string Name, SoundKind Kind, Task<short[]> Render)> rendering = new();
+    // Background renders wait for this before they start (see StartRendering).
+    private readonly TaskCompletionSource renderStart = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private IAudioOutput? output;
+
+    // Background renders of every bank share half the cores, first asked first served.
+    private static readonly TaskScheduler BackgroundRenders =
+        new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, Math.Max(1, Environment.ProcessorCount / 2)).ConcurrentScheduler;
 
     private SoundBank() { }
 
@@ -50,9 +56,13 @@ public sealed class SoundBank
         return added;
     }
 
+    /// <summary>Lets held background renders start (see <see cref="FromRecipes"/>); starting twice changes nothing.</summary>
+    public void StartRendering() => renderStart.TrySetResult();
+
     /// <summary>Waits for every background render and registers it (tests, benchmarks, shutdown).</summary>
     public void WaitForPending()
     {
+        StartRendering();
         foreach (var r in rendering) r.Render.Wait();
         CompletePending();
     }
@@ -71,7 +81,9 @@ public sealed class SoundBank
     /// <summary>Loads every *.json recipe under <paramref name="folder"/> (subfolders included).</summary>
     /// <param name="renderInBackground">Render every sound on worker threads; each joins the bank through
     /// <see cref="CompletePending"/> (the audio manager calls it each frame), so start-up doesn't wait for them.</param>
-    public static SoundBank Load(string folder, IAudioOutput output, bool renderInBackground = false)
+    /// <param name="holdRenders">With <paramref name="renderInBackground"/>: the renders wait for
+    /// <see cref="StartRendering"/>.</param>
+    public static SoundBank Load(string folder, IAudioOutput output, bool renderInBackground = false, bool holdRenders = false)
     {
         if (!Directory.Exists(folder))
         {
@@ -89,14 +101,19 @@ public sealed class SoundBank
                 Log.Warning($"Sound recipe {f} could not be read ({e.Message}); skipped.");
             }
         }
-        return FromRecipes(recipes, output, renderInBackground);
+        return FromRecipes(recipes, output, renderInBackground, holdRenders);
     }
 
     /// <summary>Builds a bank from (name, JSON) pairs; clips are registered in the order given.</summary>
+    /// <param name="renderInBackground">Render the sounds on worker threads, in recipe order and on at most half
+    /// the cores, so the game keeps the rest; each joins the bank through <see cref="CompletePending"/>.</param>
+    /// <param name="holdRenders">The background renders wait for <see cref="StartRendering"/> (the window
+    /// starts them once its first frame is up, so they don't compete with it).</param>
     public static SoundBank FromRecipes(IEnumerable<(string Name, string Json)> recipes, IAudioOutput output,
-        bool renderInBackground = false)
+        bool renderInBackground = false, bool holdRenders = false)
     {
         var bank = new SoundBank { output = output };
+        if (!holdRenders) bank.StartRendering();
         var list = recipes.ToList();
         var parsed = new SoundRecipeFile?[list.Count];
         var pcm = new short[list.Count][];
@@ -139,7 +156,9 @@ public sealed class SoundBank
             else if (pcm[i] is null)
             {
                 string key = file.Kind + "\n" + list[i].Json;
-                bank.rendering.Add((name, file.Kind, Task.Run(() => RenderCache.GetOrAdd(key, _ => new Lazy<short[]>(file.Render)).Value)));
+                var render = bank.renderStart.Task.ContinueWith(started => RenderCache.GetOrAdd(key, _ => new Lazy<short[]>(file.Render)).Value,
+                    CancellationToken.None, TaskContinuationOptions.None, BackgroundRenders);
+                bank.rendering.Add((name, file.Kind, render));
             }
             else bank.clips[name] = new SoundClip(name, file.Kind, output.LoadClip(name, pcm[i], Synth.SampleRate), pcm[i]);
         }

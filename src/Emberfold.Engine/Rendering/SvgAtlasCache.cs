@@ -32,8 +32,7 @@ internal static class SvgAtlasCache
         if (!File.Exists(path)) return false;
         try
         {
-            manifest = JsonSerializer.Deserialize<CachedAtlasManifest>(File.ReadAllBytes(path))
-                ?? throw new InvalidDataException("empty manifest");
+            manifest = CacheManifestReader.ReadAtlas(File.ReadAllBytes(path));
             Validate(manifest, key);
             var loaded = new ImageData[manifest.PageWidths.Length];
             var m = manifest;
@@ -57,7 +56,7 @@ internal static class SvgAtlasCache
     {
         Directory.CreateDirectory(folder);
         Parallel.For(0, pages.Count, p => CachedPictures.WriteAtomically(PagePath(folder, manifest.Key, p), CachedPictures.EncodePng(pages[p])));
-        CachedPictures.WriteAtomically(ManifestPath(folder, manifest.Key), JsonSerializer.SerializeToUtf8Bytes(manifest));
+        CachedPictures.WriteAtomically(ManifestPath(folder, manifest.Key), JsonSerializer.SerializeToUtf8Bytes(manifest, CacheManifestJson.Default.CachedAtlasManifest));
     }
 
     /// <summary>Deletes every atlas file in the folder that does not belong to the given key.</summary>

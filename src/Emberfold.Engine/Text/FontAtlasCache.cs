@@ -37,9 +37,7 @@ internal static class FontAtlasCache
     /// <summary>The entry's key. Asks the system which font files each style uses, but opens none for drawing.</summary>
     public static string Key(IReadOnlyCollection<int> codepoints, float pixelSize)
     {
-        // Each answer may cost a run of fc-match: ask for all four faces at once.
-        Parallel.ForEach([(FontScript.Latin, false), (FontScript.Japanese, false), (FontScript.Latin, true), (FontScript.Japanese, true)],
-            face => FontDiscovery.Find(face.Item1, face.Item2));
+        FontDiscovery.FindAll();
         var sb = new StringBuilder(codepoints.Count * 7 + 512);
         sb.Append(FormatVersion).Append('\n').Append(pixelSize.ToString("R", CultureInfo.InvariantCulture)).Append('\n');
         foreach (int cp in codepoints.Order()) sb.Append(cp.ToString("x", CultureInfo.InvariantCulture)).Append(',');
@@ -77,8 +75,7 @@ internal static class FontAtlasCache
         if (!File.Exists(path)) return false;
         try
         {
-            var manifest = JsonSerializer.Deserialize<CachedFontManifest>(File.ReadAllBytes(path))
-                ?? throw new InvalidDataException("empty manifest");
+            var manifest = CacheManifestReader.ReadFonts(File.ReadAllBytes(path));
             if (manifest.Key != key) throw new InvalidDataException("manifest key does not match its file name");
             string? stale = Stale(manifest.Regular) ?? Stale(manifest.Bold);
             if (stale is not null)
@@ -108,7 +105,7 @@ internal static class FontAtlasCache
         var boldPage = Task.Run(() => CachedPictures.WriteAtomically(PagePath(folder, manifest.Key, bold: true), CachedPictures.EncodePng(bold.Image)));
         CachedPictures.WriteAtomically(PagePath(folder, manifest.Key, bold: false), CachedPictures.EncodePng(regular.Image));
         boldPage.GetAwaiter().GetResult();
-        CachedPictures.WriteAtomically(ManifestPath(folder, manifest.Key), JsonSerializer.SerializeToUtf8Bytes(manifest));
+        CachedPictures.WriteAtomically(ManifestPath(folder, manifest.Key), JsonSerializer.SerializeToUtf8Bytes(manifest, CacheManifestJson.Default.CachedFontManifest));
     }
 
     /// <summary>Deletes every font cache file in the folder that does not belong to the given key.</summary>

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using SkiaSharp;
 
 namespace Emberfold.Engine;
@@ -11,8 +12,8 @@ namespace Emberfold.Engine;
 /// </summary>
 public static class FontDiscovery
 {
-    private static readonly object Gate = new();
-    private static readonly Dictionary<(FontScript, bool), FontFace?> Found = new();
+    // One lookup per face: a thread asking while another looks the same face up waits for its answer.
+    private static readonly ConcurrentDictionary<(FontScript, bool), Lazy<FontFace?>> Found = new();
 
     /// <summary>True when fontconfig can be asked (Linux with fc-match installed).</summary>
     public static bool HasFontconfig => UsesFontconfig && FcMatch.Available;
@@ -23,15 +24,14 @@ public static class FontDiscovery
     private static bool UsesFontconfig => !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS();
 
     /// <summary>The face for a script and weight, or null (logged) when this machine has none.</summary>
-    public static FontFace? Find(FontScript script, bool bold)
-    {
-        lock (Gate)
-            if (Found.TryGetValue((script, bold), out var known)) return known;
+    public static FontFace? Find(FontScript script, bool bold) =>
+        Found.GetOrAdd((script, bold), key => new Lazy<FontFace?>(() => Discover(key.Item1, key.Item2))).Value;
 
-        var face = Discover(script, bold);
-        lock (Gate) Found[(script, bold)] = face;
-        return face;
-    }
+    /// <summary>Finds the faces of both weights for every script at once, on worker threads (each answer may cost
+    /// a run of fc-match); later calls of <see cref="Find"/> get the remembered answers.</summary>
+    public static void FindAll() =>
+        Parallel.ForEach([(FontScript.Latin, false), (FontScript.Japanese, false), (FontScript.Latin, true), (FontScript.Japanese, true)],
+            face => Find(face.Item1, face.Item2));
 
     /// <summary>What fontconfig answers for a pattern such as "Noto Sans:weight=bold"; null without fontconfig.</summary>
     public static FontFace? Match(string pattern) => UsesFontconfig ? FcMatch.Query(pattern) : null;

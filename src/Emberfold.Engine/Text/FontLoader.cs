@@ -40,8 +40,14 @@ public static class FontLoader
     /// </summary>
     public static FontSet LoadDefault(World world, IEnumerable<string> texts, float pixelSize = DefaultPixelSize, string? cacheFolder = null)
     {
-        var (regular, bold, _, _, _) = Load(FontCharacters.Collect(texts), pixelSize, cacheFolder, writeCacheInBackground: true);
-        var set = new FontSet(regular.AddTo(world.Rendering.Textures), bold.AddTo(world.Rendering.Textures));
+        return Register(world, Load(FontCharacters.Collect(texts), pixelSize, cacheFolder, writeCacheInBackground: true));
+    }
+
+    /// <summary>Adds loaded atlases to the world's textures and registers the set in <see cref="World.Services"/>
+    /// (for a <see cref="Load"/> run on a worker while the world does other things).</summary>
+    public static FontSet Register(World world, FontLoadResult loaded)
+    {
+        var set = new FontSet(loaded.Regular.AddTo(world.Rendering.Textures), loaded.Bold.AddTo(world.Rendering.Textures));
         world.Services.Set(set);
         return set;
     }

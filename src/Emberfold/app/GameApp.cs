@@ -59,40 +59,43 @@ public static class GameApp
         try
         {
             IHostControl host;
-            GameContent.Loaded pictures;
             if (o.Headless)
             {
                 host = new HeadlessHost(hostOptions);
                 world.Input.Source = replaySource ?? (IInputSource)script;
                 world.Screen.Resize(o.Width ?? (int)Screen.ReferenceWidth, o.Height ?? (int)Screen.ReferenceHeight);
-                pictures = GameContent.LoadPictures(world, 1f, dataFolder);
+                GameContent.LoadPictures(world, 1f, dataFolder);
+                MakeRoot(world, host, saves, readingSave, sounds: null);
             }
             else
             {
                 window = new RaylibHost(hostOptions);
-                // Art and fonts are built on a worker while the window opens, for the scale the window will
-                // most likely have; a different scale once it is open means building them again.
+                host = window;
+                // Everything that doesn't need the window is done on a worker while it opens (the main thread
+                // waits in the window system meanwhile, so the world has one user at a time): art and fonts
+                // for the scale the window will most likely have, the audio device, the root and the sounds.
                 float predicted = window.PredictedPixelScale;
-                var loading = Task.Run(() => GameContent.LoadPictures(world, predicted, dataFolder));
-                window.Open();
-                pictures = loading.GetAwaiter().GetResult();
+                var preparing = Task.Run(() => PrepareBesideWindow(world, window, predicted, dataFolder, saves, readingSave));
+                try
+                {
+                    window.Open();
+                }
+                catch
+                {
+                    // The worker finishes before the world goes away; what it made no longer matters.
+                    try { preparing.GetAwaiter().GetResult().Device?.Dispose(); }
+                    catch (Exception) { }
+                    throw;
+                }
+                (var pictures, audio) = preparing.GetAwaiter().GetResult();
+                // A different scale once the window is open means building art and fonts again.
                 if (SvgAtlasBuilder.SnapScale(window.PixelScale) != pictures.Scale)
                 {
                     Log.Info($"The window opened at scale {window.PixelScale:0.##}; building art and fonts for it.");
-                    pictures = GameContent.LoadPictures(world, window.PixelScale, dataFolder);
+                    GameContent.LoadPictures(world, window.PixelScale, dataFolder);
                 }
-                host = window;
                 world.Input.Source = new CompositeInputSource(window.DeviceInput, script);
-                audio = RaylibAudio.TryCreate();
-                if (audio is not null) world.Audio = audio;
             }
-            world.Services.Set(host);
-            readingSave.GetAwaiter().GetResult();
-            world.Services.Set(saves);
-            // The root lives through every scene change; it is made before the first scene loads.
-            Main.Create(world, GameConfig.ForThisBuild());
-            GameContent.LoadSounds(world, host);
-            SceneCatalog.RegisterAll(world);
             if (o.Level is { } level) world.Services.Set(new LevelRequest(level, o.Expert));
 
             ScriptPlayer? player = null;
@@ -152,6 +155,50 @@ public static class GameApp
             audio?.Dispose();
             window?.Dispose();
         }
+    }
+
+    /// <summary>What the window needs not wait for, on a worker while it opens: pictures, the audio device, the
+    /// root and the sounds. The audio device and the sound recipes need no world, so they get ready alongside
+    /// the pictures. Gives the device to close at the end (none when silent).</summary>
+    private static (GameContent.Loaded Pictures, RaylibAudio? Device) PrepareBesideWindow(World world, RaylibHost host,
+        float predictedScale, string dataFolder, SaveSystem saves, Task readingSave)
+    {
+        using var current = world.MakeCurrent();
+        string assetsRoot = world.Resources.AssetsRoot;
+        var sounding = Task.Run(() =>
+        {
+            var device = RaylibAudio.TryCreate();
+            return (device, bank: GameContent.ReadSounds(assetsRoot, (IAudioOutput?)device ?? SilentAudio.Instance, host));
+        });
+        RaylibAudio? device = null;
+        try
+        {
+            var pictures = GameContent.LoadPictures(world, predictedScale, dataFolder);
+            (device, var bank) = sounding.GetAwaiter().GetResult();
+            if (device is not null) world.Audio = device;
+            MakeRoot(world, host, saves, readingSave, bank);
+            return (pictures, device);
+        }
+        catch
+        {
+            world.Audio = SilentAudio.Instance;
+            try { (device ?? sounding.GetAwaiter().GetResult().device)?.Dispose(); }
+            catch (Exception) { }
+            throw;
+        }
+    }
+
+    /// <summary>The root (made once the save is read, before the first scene loads: it lives through every scene
+    /// change), the sounds (the bank given, or read here) and the scenes.</summary>
+    private static void MakeRoot(World world, IHostControl host, SaveSystem saves, Task readingSave, SoundBank? sounds)
+    {
+        world.Services.Set(host);
+        readingSave.GetAwaiter().GetResult();
+        world.Services.Set(saves);
+        Main.Create(world, GameConfig.ForThisBuild());
+        if (sounds is null) GameContent.LoadSounds(world, host);
+        else GameContent.InstallSounds(world, host, sounds);
+        SceneCatalog.RegisterAll(world);
     }
 
     private static void SaveRecording(InputRecording recording, string path)

@@ -22,6 +22,9 @@ public static class GameContent
     public static Loaded LoadPictures(World world, float pixelScale, string dataFolder)
     {
         var clock = Stopwatch.StartNew();
+        // The font cache is keyed by the system's font files; finding them takes a few runs of fc-match, which
+        // need not wait for the texts.
+        _ = Task.Run(FontDiscovery.FindAll);
         SortingLayers.Define(Layers);
 
         var localization = world.Services.Get<Localization>() ?? Localization.LoadDefault(world);
@@ -30,20 +33,36 @@ public static class GameContent
         localization.SetLanguage(Localization.DeviceLanguage());
 
         float scale = SvgAtlasBuilder.SnapScale(pixelScale);
+        // Fonts and art share nothing until they are registered: the fonts load alongside, and register after
+        // the art so the texture ids come out as always.
+        float fontPixels = 48f * Math.Clamp(scale, 1f, 3f);
+        var characters = FontCharacters.Collect([localization.AllCharacters()]);
+        string fontCache = Path.Combine(dataFolder, "cache", "fonts");
+        var fonts = Task.Run(() => FontLoader.Load(characters, fontPixels, fontCache, writeCacheInBackground: true));
         var art = new ArtLibrary(Path.Combine(world.Resources.AssetsRoot, "art"), Path.Combine(dataFolder, "cache"), scale);
         art.LoadCore(world);
         world.Services.Set(art);
-
-        float fontPixels = 48f * Math.Clamp(scale, 1f, 3f);
-        FontLoader.LoadDefault(world, [localization.AllCharacters()], fontPixels, Path.Combine(dataFolder, "cache", "fonts"));
+        FontLoader.Register(world, fonts.GetAwaiter().GetResult());
         Log.Info($"Texts, art and fonts ready in {clock.ElapsedMilliseconds} ms.");
         return new Loaded(scale, art);
     }
 
-    /// <summary>Sounds and music (on the main thread: clips register with the audio device).</summary>
-    public static void LoadSounds(World world, IHostControl host)
+    /// <summary>Sounds and music for the world's audio output: headless they are rendered and registered here; in the
+    /// window they render in the background and register from the frame loop.</summary>
+    public static void LoadSounds(World world, IHostControl host) =>
+        InstallSounds(world, host, ReadSounds(world.Resources.AssetsRoot, world.Audio, host));
+
+    /// <summary>Reads the sound recipes for an audio output. Touches no world, so it may run on a worker; the
+    /// world's audio must be that output by the time the bank is installed.</summary>
+    public static SoundBank ReadSounds(string assetsRoot, IAudioOutput output, IHostControl host) =>
+        // In the window, sounds are synthesised behind the first frames (starting once the first is up, so
+        // they don't slow it down); each plays as soon as it is ready.
+        SoundBank.Load(Path.Combine(assetsRoot, "sound"), output, renderInBackground: !host.IsHeadless, holdRenders: host is RaylibHost);
+
+    /// <summary>Installs a bank from <see cref="ReadSounds"/>; the window starts its renders after the first frame.</summary>
+    public static void InstallSounds(World world, IHostControl host, SoundBank bank)
     {
-        // In the window, sounds are synthesised behind the first frames; each plays as soon as it is ready.
-        AudioManager.Install(world, Path.Combine(world.Resources.AssetsRoot, "sound"), renderInBackground: !host.IsHeadless);
+        AudioManager.Install(world, bank);
+        if (host is RaylibHost window) window.FirstFrameShown += bank.StartRendering;
     }
 }

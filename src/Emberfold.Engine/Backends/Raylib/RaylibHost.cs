@@ -25,6 +25,9 @@ public sealed class RaylibHost : IHostControl, IDisposable
     /// <summary>Called after each frame was stepped, before it is drawn (a recorder reads the frame here).</summary>
     public event Action<World>? AfterFrame;
     public event Action? FocusLost;
+    /// <summary>Raised once, as the second frame begins (the first is on screen): work held back so the first
+    /// frame comes up sooner starts here.</summary>
+    public event Action? FirstFrameShown;
 
     /// <summary>The real mouse and keyboard; combine with a script source to drive the window.</summary>
     public IInputSource DeviceInput { get; } = new RaylibInput();
@@ -110,6 +113,7 @@ public sealed class RaylibHost : IHostControl, IDisposable
         while (!world.QuitRequested && frames < limit)
         {
             if (Raylib.WindowShouldClose()) { world.Quit(); break; }
+            if (frames == 1) FirstFrameShown?.Invoke();
             world.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             world.Screen.FullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
             UpdatePixelScale();
