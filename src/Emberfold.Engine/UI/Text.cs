@@ -122,22 +122,27 @@ public sealed class Text : Graphic
 
     protected internal override void OnDisable()
     {
-        if (subscribed is not null) subscribed.Relocalized -= Relocalize;
+        if (subscribed is not null) subscribed.Relocalized -= relocalize;
         subscribed = null;
     }
 
+    // Only texts showing a term listen for a change of language: pooled labels (score pops) are enabled and
+    // disabled all the time and would otherwise add and remove a listener each time.
     private void Relocalize()
     {
         if (GameObject is null) return;
         var loc = World.Services.Get<ILocalizer>();
-        if (loc != subscribed && IsActiveAndEnabled)
+        var listen = termKey is not null && IsActiveAndEnabled ? loc : null;
+        if (listen != subscribed)
         {
-            if (subscribed is not null) subscribed.Relocalized -= Relocalize;
-            if (loc is not null) loc.Relocalized += Relocalize;
-            subscribed = loc;
+            if (subscribed is not null) subscribed.Relocalized -= relocalize;
+            if (listen is not null) listen.Relocalized += relocalize ??= Relocalize;
+            subscribed = listen;
         }
         if (termKey is not null) Content = loc?.GetTerm(termKey) ?? termKey;
     }
+
+    private Action? relocalize;
 
     private TextLayout Measure(float width)
     {
