@@ -371,4 +371,22 @@ public class TrapAndCollectibleTests
         Assert.Equal(torchBurns ? ["achiev_12"] : Array.Empty<string>(), b.Achievements.Completed);
         Assert.Equal(torchBurns ? 1 : 0, tool.Spent); // burning empties the dragged tool's charge
     }
+    // Keys and locks show their numbered pictures, so two locks on one board tell apart; without one the
+    // plain picture is used.
+    [Theory]
+    [InlineData(true, "key_1", "lock_1")]
+    [InlineData(false, "key", "lock")]
+    public void Keys_and_locks_show_the_picture_of_their_number(bool numbered, string key, string lockPicture)
+    {
+        using var b = new TrapBoard("traps_arrivals.json", play: false);
+        foreach (var name in numbered ? new[] { "key_1", "lock_1" } : new[] { "key", "lock" })
+            b.Board.TokenSprites.Add(BoardTestWorld.FakeSprite(name));
+        var keyToken = b.At(1, 2);
+        var lockToken = b.At(1, 3);
+
+        keyToken.ShowAndAnimateKey();
+        Assert.Equal(key, keyToken.Key!.Sprite?.Name);
+        Assert.Equal(lockPicture, lockToken.NumberedPicture("lock", 1)?.Name);
+        Assert.False(keyToken.tokenSprite.GameObject.ActiveSelf);
+    }
 }

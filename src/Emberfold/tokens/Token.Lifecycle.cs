@@ -62,6 +62,7 @@ public sealed partial class Token
         }
 
         if (_tipo.IsKey() || _tipo.IsLock()) tokenSprite.SortingOrder = SortingOrderKeyLock;
+        if (_tipo.IsLock() && NumberedPicture("lock", number) is { } lockPicture) tokenSprite.Sprite = lockPicture;
     }
 
     private void EndAppearTween() => AnimandoTween = false;

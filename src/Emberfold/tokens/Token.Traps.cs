@@ -127,6 +127,7 @@ public sealed partial class Token
     {
         tokenSprite.GameObject.SetActive(false);
         if (Key is null) return;
+        Key.Sprite = NumberedPicture("key", Info.TipoToken.KeyNumber());
         Key.GameObject.SetActive(true);
         var t = Key.Transform;
         World.Tweens.KillAll(t, false);
@@ -134,5 +135,13 @@ public sealed partial class Token
         t.LocalScale = Vector3.One;
         t.TweenLocalRotate(8f, 3f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         t.TweenScale(0.85f, 4f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+    }
+
+    /// <summary>The picture of key or lock n ("key_2"), so several locks on one board tell apart; the plain
+    /// picture when there is no numbered one.</summary>
+    public Sprite? NumberedPicture(string picture, int number)
+    {
+        var b = Board;
+        return (number > 0 ? b.getTokenSprite(picture + "_" + number) : null) ?? b.getTokenSprite(picture);
     }
 }
