@@ -76,6 +76,24 @@ public sealed class WindowSmokeTests : IClassFixture<XServerFixture>
         Assert.Equal((fw, fh), (aw, ah));
     }
 
+    // A level in the window: the board is drawn, two hint moves are played through the real pointer, the
+    // report counts them, and the progress reaches the save.
+    [WindowFact]
+    public void A_level_plays_in_the_window_and_its_progress_is_saved()
+    {
+        var dir = NewFolder();
+        string shot = Path.Combine(dir, "level.png"), report = Path.Combine(dir, "report.json");
+        var r = RunScript(dir, $"wait 2\nplay-hint\nplay-hint\nwait 1\nshot {shot}\nquit\n",
+            "--level", "1", "--report", report);
+        Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}\n{r.StdErr}");
+        Assert.True(Variety(shot, out _, out _) > 0.2, "the level looks blank");
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
+        Assert.Equal(2, doc.RootElement.GetProperty("moves").GetInt32());
+        Assert.Equal("bsPlaying", doc.RootElement.GetProperty("status").GetString());
+        Assert.Contains("\"_Played\":true", File.ReadAllText(Path.Combine(dir, "data", "save.sav")));
+        Assert.DoesNotContain("[error]", r.StdErr);
+    }
+
     [WindowFact]
     public void Text_specimen_draws_every_language()
     {
