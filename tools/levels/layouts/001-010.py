@@ -147,7 +147,7 @@ XXXXXX.XXXXXX
 """,
       goals={"Token1": (7, 8), "Token2": (7, 8), "Token4": (7, 8)})
 
-level(6, name="The butterfly", colours=5, background=1, moves=(24, 19),
+level(6, name="The butterfly", colours=5, background=1, moves=(26, 21),
       tokens="""
 XXX.......XXX
 XXXX.....XXXX
@@ -184,9 +184,9 @@ XXX.......XXX
 .w.........w.
 .............
 """},
-      goals={"Web": (12, 14), "Token2": (12, 12)})
+      goals={"Web": (10, 12), "Token2": (12, 12)})
 
-level(7, name="The lantern", colours=5, background=1, moves=(26, 21),
+level(7, name="The lantern", colours=5, background=1, moves=(28, 22),
       tokens="""
 ....XXXXX....
 ...XXXXXXX...
@@ -223,7 +223,7 @@ XXXXXXXXXXXXX
 .............
 .............
 """},
-      goals={"Web": (14, 16), "Token5": (10, 12)})
+      goals={"Web": (12, 14), "Token5": (10, 12)})
 
 level(8, name="The bridge", colours=5, background=1, moves=(25, 20),
       tokens="""

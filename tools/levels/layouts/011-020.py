@@ -54,7 +54,7 @@ XXXXXXXXXXXXX
 """},
       goals={"Imp": (2, 3), "Token4": (14, 16)})
 
-level(13, name="Twin vaults", colours=5, background=1, moves=(28, 22),
+level(13, name="Twin vaults", colours=5, background=1, moves=(30, 24),
       tokens="""
 XXXXXXXXXXXXX
 XXXXXXXXXXXXX
@@ -103,7 +103,7 @@ XXXX.XXX.XXXX
 gg.g.....g.gg
 .gg.......gg.
 """,
-      goals={"GoldTile": (10, 10), "Token1": (14, 14), "Token3": (14, 14)})
+      goals={"GoldTile": (7, 6), "Token1": (14, 14), "Token3": (14, 14)})
 
 level(14, name="The quarry", colours=4, background=1, moves=(25, 20),
       tokens="""
@@ -132,7 +132,7 @@ XXXXXXRXXXXXX
 """},
       goals={"Rock": (8, 10), "Token1": (20, 24)})
 
-level(15, name="The goblet", colours=5, background=1, moves=(26, 21),
+level(15, name="The goblet", colours=5, background=1, moves=(28, 22),
       tokens="""
 XXXXXXXXXXXXX
 XzXXXXXXXXXXX
@@ -169,7 +169,7 @@ mm.........mm
 .............
 ...g.....g...
 """},
-      goals={"GoldTile": (10, 10), "Metal": (4, 8), "Token2": (12, 14)})
+      goals={"GoldTile": (8, 7), "Metal": (4, 6), "Token2": (12, 14)})
 
 level(16, name="The crowded hall", colours=6, background=1, moves=(30, 24),
       tokens="""
@@ -327,7 +327,7 @@ XXXXXXXXXXXXX
 """},
       goals={"Web": (6, 8), "Token3": (15, 17)})
 
-level(20, name="The crown", colours=5, background=2, moves=(30, 24), spiders=(0, 1), spider_moves=(5, 5),
+level(20, name="The crown", colours=5, background=2, moves=(32, 26), spiders=(0, 1), spider_moves=(5, 5),
       tokens="""
 X.X.X.X.X.X.X
 XXXXXXXXXXXXX
@@ -388,4 +388,4 @@ XXXKXXXXXXXXX
 .............
 ..mmmm.mmmm..
 """},
-      goals={"GoldTile": (8, 8), "Metal": (0, 8), "Web": (4, 4)})
+      goals={"GoldTile": (7, 6), "Metal": (0, 7), "Web": (4, 4)})
