@@ -42,7 +42,7 @@ XXXXXX.XXXXXX
 """,
       goals={"Token2": (20, 22), "Token4": (20, 22)})
 
-level(3, name="The funnel", colours=5, background=1, moves=(24, 19),
+level(3, name="The funnel", colours=5, background=1, moves=(24, 20),
       tokens="""
 XXXXXXXXXXXXX
 XXXXXXXXXXXXX
@@ -81,7 +81,7 @@ XXXXXXXXXXXXX
 """},
       goals={"Token1": (12, 13), "Token3": (12, 13)})
 
-level(4, name="Two islands", colours=5, background=1, moves=(26, 21),
+level(4, name="Two islands", colours=5, background=1, moves=(27, 22),
       tokens="""
 ..XXXXXXXXX..
 ..XXXXXXXXX..
@@ -118,18 +118,18 @@ XXXXXXXXXXXXX
 ..m...m...m..
 .gg..gmg..gg.
 """},
-      goals={"GoldTile": (12, 13), "Token1": (12, 14)})
+      goals={"GoldTile": (11, 12), "Token1": (12, 14)})
 
-level(5, name="The castle", colours=6, background=1, moves=(28, 23),
+level(5, name="The castle", colours=5, background=1, moves=(28, 22),
       tokens="""
 XX.........XX
 XX...X.X...XX
 XX...XXX...XX
 XXX.XXXXX.XXX
-XXXXXXXXXXXXX
-XXX.X###X.XXX
+XXXXX###XXXXX
 XXXXX#f#XXXXX
 XXXXX###XXXXX
+XXXXXXXXXXXXX
 XXXXXX.XXXXXX
 XXXXXX.XXXXXX
 """,
@@ -139,13 +139,13 @@ XXXXXX.XXXXXX
 .............
 .............
 .............
-.............
 ......b......
 .............
 .............
 .............
+.............
 """,
-      goals={"Token1": (7, 8), "Token2": (7, 8), "Token4": (7, 8)})
+      goals={"Token1": (7, 9), "Token2": (7, 9), "Token4": (7, 9)})
 
 level(6, name="The butterfly", colours=5, background=1, moves=(26, 21),
       tokens="""
@@ -225,16 +225,16 @@ XXXXXXXXXXXXX
 """},
       goals={"Web": (12, 14), "Token5": (10, 12)})
 
-level(8, name="The bridge", colours=5, background=1, moves=(25, 20),
+level(8, name="The bridge", colours=5, background=1, moves=(25, 21),
       tokens="""
 XXXX.....XXXX
 XXXX.....XXXX
 XXXXX...XXXXX
-XXXXXX.XXXXXX
 XXXXXXXXXXXXX
 XXXXX###XXXXX
 XXXXX#q#XXXXX
 XXXXX###XXXXX
+XXXXXXXXXXXXX
 XXXX.....XXXX
 XXXX.....XXXX
 """,
@@ -244,8 +244,8 @@ XXXX.....XXXX
 .............
 .............
 .............
-.............
 ......b......
+.............
 .............
 .............
 .............
@@ -254,11 +254,11 @@ XXXX.....XXXX
 XXXX.....XXXX
 XXXX.....XXXX
 XXXXX...XXXXX
-XXXXXX.XXXXXX
-XXXXRXXXRXXXX
-XXXXX###XXXXX
+XXXXXXXXXXXXX
+XXRXX###XXRXX
 XXXXX#q#XXXXX
 XXXXX###XXXXX
+XXXXXXXXXXXXX
 XXXX.....XXXX
 XXXX.....XXXX
 """},

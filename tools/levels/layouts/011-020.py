@@ -198,7 +198,7 @@ XXXXXXXXXXXXX
 """,
       goals={"Rock": (10, 11), "Token1": (8, 9), "Token2": (8, 9)})
 
-level(17, name="The owl", colours=5, background=1, moves=(27, 22),
+level(17, name="The owl", colours=5, background=1, moves=(28, 23),
       tokens="""
 .XX.......XX.
 XXXXXXXXXXXXX
@@ -235,7 +235,7 @@ XXXXXXXXXXXXX
 .............
 ....iiiii....
 """},
-      goals={"Token1": (14, 16), "Token5": (14, 16)})
+      goals={"Token1": (12, 14), "Token5": (12, 14)})
 
 level(18, name="The shield", colours=5, background=2, moves=(26, 21),
       tokens="""
@@ -288,7 +288,7 @@ i...........i
 """},
       goals={"GoldTile": (10, 10), "Metal": (7, 10), "Token4": (12, 14)})
 
-level(19, name="The spider's tree", colours=5, background=2, moves=(27, 22), spiders=(1, 1), spider_moves=(6, 4),
+level(19, name="The spider's tree", colours=5, background=2, moves=(27, 23), spiders=(1, 1), spider_moves=(6, 4),
       tokens="""
 XXXXX...XXXXX
 XXXXXX.XXXXXX
@@ -388,4 +388,4 @@ XXXKXXXXXXXXX
 .............
 ..mmmm.mmmm..
 """},
-      goals={"GoldTile": (7, 6), "Metal": (0, 7), "Web": (4, 4)})
+      goals={"GoldTile": (7, 5), "Metal": (0, 6), "Web": (4, 4)})
