@@ -40,7 +40,7 @@ XXXXXX.XXXXXX
 ...XXXXXXX...
 ....XXXXX....
 """,
-      goals={"Token2": (20, 22), "Token4": (20, 22)})
+      goals={"Token2": (26, 28), "Token4": (26, 28)})
 
 level(3, name="The funnel", colours=5, background=1, moves=(24, 20),
       tokens="""
@@ -264,7 +264,7 @@ XXXX.....XXXX
 """},
       goals={"Token3": (15, 16), "Token5": (15, 16)})
 
-level(9, name="The snowflake", colours=5, background=1, moves=(25, 20),
+level(9, name="The snowflake", colours=5, background=1, moves=(22, 18),
       tokens="""
 ....XXXXX....
 ....XXXXX....

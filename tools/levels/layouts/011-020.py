@@ -1,6 +1,6 @@
 # Levels 11-20 as layers; the legend is in tools/levels/README.md. Loaded by make_levels.py.
 
-level(11, name="The pyramid", colours=5, background=1, moves=(24, 19),
+level(11, name="The pyramid", colours=5, background=1, moves=(21, 17),
       tokens="""
 ......X......
 .....XXX.....
@@ -27,7 +27,7 @@ XXXXXXXXXXXXX
 """},
       goals={"Gate": (2, 4), "Token2": (14, 15), "Token3": (14, 15)})
 
-level(12, name="The mask", colours=5, background=1, moves=(24, 19),
+level(12, name="The mask", colours=5, background=1, moves=(22, 18),
       tokens="""
 ..XXXXXXXXX..
 .XXXXXXXXXXX.
@@ -52,7 +52,7 @@ XXXXXXXXXXXXX
 ..XXXXIXXXX..
 ....XXXXX....
 """},
-      goals={"Imp": (2, 3), "Token4": (14, 16)})
+      goals={"Imp": (2, 3), "Token4": (20, 22)})
 
 level(13, name="Twin vaults", colours=5, background=1, moves=(30, 24),
       tokens="""
@@ -171,7 +171,7 @@ mm.........mm
 """},
       goals={"GoldTile": (8, 7), "Metal": (4, 6), "Token2": (12, 14)})
 
-level(16, name="The crowded hall", colours=6, background=1, moves=(30, 24),
+level(16, name="The crowded hall", colours=6, background=1, moves=(26, 21),
       tokens="""
 .XXXXXXXXXXX.
 XXXXXXXXXXXXX
@@ -237,7 +237,7 @@ XXXXXXXXXXXXX
 """},
       goals={"Token1": (12, 14), "Token5": (12, 14)})
 
-level(18, name="The shield", colours=5, background=2, moves=(26, 21),
+level(18, name="The shield", colours=5, background=2, moves=(23, 19),
       tokens="""
 XXXXXXXXXXXXX
 XXXXXXXXXXXXX
