@@ -52,7 +52,7 @@ XXXXXXXXXXXXX
 ..XXXXIXXXX..
 ....XXXXX....
 """},
-      goals={"Imp": (2, 3), "Token4": (20, 22)})
+      goals={"Imp": (2, 3), "Token4": (30, 32)})
 
 level(13, name="Twin vaults", colours=5, background=1, moves=(30, 24),
       tokens="""
