@@ -118,7 +118,7 @@ XXXXXXXXXXXXX
 ..m...m...m..
 .gg..gmg..gg.
 """},
-      goals={"GoldTile": (11, 12), "Token1": (12, 14)})
+      goals={"GoldTile": (11, 11), "Token1": (12, 14)})
 
 level(5, name="The castle", colours=5, background=1, moves=(28, 22),
       tokens="""
@@ -225,7 +225,7 @@ XXXXXXXXXXXXX
 """},
       goals={"Web": (12, 14), "Token5": (10, 12)})
 
-level(8, name="The bridge", colours=5, background=1, moves=(25, 21),
+level(8, name="The bridge", colours=5, background=1, moves=(28, 23),
       tokens="""
 XXXX.....XXXX
 XXXX.....XXXX
@@ -262,7 +262,7 @@ XXXXXXXXXXXXX
 XXXX.....XXXX
 XXXX.....XXXX
 """},
-      goals={"Token3": (15, 16), "Token5": (15, 16)})
+      goals={"Token3": (14, 14), "Token5": (14, 14)})
 
 level(9, name="The snowflake", colours=5, background=1, moves=(22, 18),
       tokens="""
