@@ -171,7 +171,7 @@ mm.........mm
 """},
       goals={"GoldTile": (8, 7), "Metal": (4, 6), "Token2": (12, 14)})
 
-level(16, name="The crowded hall", colours=6, background=1, moves=(26, 21),
+level(16, name="The crowded hall", colours=6, background=1, moves=(23, 19),
       tokens="""
 .XXXXXXXXXXX.
 XXXXXXXXXXXXX
@@ -196,7 +196,7 @@ XXXXXXXXXXXXX
 ..i.i...i.i..
 ...i.....i...
 """,
-      goals={"Rock": (10, 11), "Token1": (8, 9), "Token2": (8, 9)})
+      goals={"Rock": (11, 11), "Token1": (10, 11), "Token2": (10, 11)})
 
 level(17, name="The owl", colours=5, background=1, moves=(28, 23),
       tokens="""
