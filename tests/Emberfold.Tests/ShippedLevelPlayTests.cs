@@ -1,14 +1,27 @@
 namespace Emberfold.Tests;
 
-// Shipped levels whose objectives are plain colours, played in the real level scene by a player who aims at
-// the wanted colours: each must be won inside its move limit. The heavier sweep over every level, both
-// versions and several seeds is tools/levels/LevelPlay.
+// Shipped levels played in the real level scene by a player who aims at what the objectives want: each must be
+// won inside its move limit. The heavier sweep over every level, both versions and several seeds is
+// tools/levels/LevelPlay (tools/levels/sweep.sh).
 public class ShippedLevelPlayTests
 {
     [Theory]
     [InlineData(1, false)]
     [InlineData(2, false)]
     public void Colour_level_is_won_within_its_move_limit(int level, bool expert)
+    {
+        var result = LevelPlaythrough.Play(level, expert, seed: 1);
+        Assert.True(result.Won, result.Summary);
+    }
+
+    // One level per kind of obstacle goal: a big rock over an item, gold under metal, imps behind a key's lock,
+    // rocks.
+    [Theory]
+    [InlineData(3, false)]
+    [InlineData(4, false)]
+    [InlineData(10, false)]
+    [InlineData(14, false)]
+    public void Obstacle_level_is_won_within_its_move_limit(int level, bool expert)
     {
         var result = LevelPlaythrough.Play(level, expert, seed: 1);
         Assert.True(result.Won, result.Summary);

@@ -2,11 +2,11 @@ using System.Globalization;
 using Emberfold.Engine;
 using Emberfold.Tests;
 
-// Plays shipped levels by hints over a few seeds and prints how each play ended.
+// Plays shipped levels by the aiming player (or by hints) over a few seeds and prints how each play ended.
 //   dotnet run --project tools/levels/LevelPlay -c Release -- [--seeds N] [--casual|--expert] [--hint] [LEVEL | FROM-TO]...
 // --levels DIR plays the files in DIR (default: assets/Levels of this working copy).
 // --trace prints every move with the objectives still open.
-// --hint plays the hint's move every turn instead of the swap that clears the most wanted tokens.
+// --hint plays the hint's move every turn instead of the aiming player's swap (AimingPlayer*.cs).
 int seeds = 3;
 string? folder = SourceLevels();
 bool casual = true, expert = true, greedy = true;

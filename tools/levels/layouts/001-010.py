@@ -40,9 +40,9 @@ XXXXXX.XXXXXX
 ...XXXXXXX...
 ....XXXXX....
 """,
-      goals={"Token2": (20, 22), "Token4": (20, 22)})
+      goals={"Token2": (26, 28), "Token4": (26, 28)})
 
-level(3, name="The funnel", colours=5, background=1, moves=(24, 19),
+level(3, name="The funnel", colours=5, background=1, moves=(24, 20),
       tokens="""
 XXXXXXXXXXXXX
 XXXXXXXXXXXXX
@@ -81,7 +81,7 @@ XXXXXXXXXXXXX
 """},
       goals={"Token1": (12, 13), "Token3": (12, 13)})
 
-level(4, name="Two islands", colours=5, background=1, moves=(26, 21),
+level(4, name="Two islands", colours=5, background=1, moves=(27, 22),
       tokens="""
 ..XXXXXXXXX..
 ..XXXXXXXXX..
@@ -118,18 +118,18 @@ XXXXXXXXXXXXX
 ..m...m...m..
 .gg..gmg..gg.
 """},
-      goals={"GoldTile": (12, 13), "Token1": (12, 14)})
+      goals={"GoldTile": (11, 11), "Token1": (12, 14)})
 
-level(5, name="The castle", colours=6, background=1, moves=(28, 23),
+level(5, name="The castle", colours=5, background=1, moves=(28, 22),
       tokens="""
 XX.........XX
 XX...X.X...XX
 XX...XXX...XX
 XXX.XXXXX.XXX
-XXXXXXXXXXXXX
-XXX.X###X.XXX
+XXXXX###XXXXX
 XXXXX#f#XXXXX
 XXXXX###XXXXX
+XXXXXXXXXXXXX
 XXXXXX.XXXXXX
 XXXXXX.XXXXXX
 """,
@@ -139,15 +139,15 @@ XXXXXX.XXXXXX
 .............
 .............
 .............
-.............
 ......b......
 .............
 .............
 .............
+.............
 """,
-      goals={"Token1": (7, 8), "Token2": (7, 8), "Token4": (7, 8)})
+      goals={"Token1": (7, 9), "Token2": (7, 9), "Token4": (7, 9)})
 
-level(6, name="The butterfly", colours=5, background=1, moves=(24, 19),
+level(6, name="The butterfly", colours=5, background=1, moves=(26, 21),
       tokens="""
 XXX.......XXX
 XXXX.....XXXX
@@ -184,9 +184,9 @@ XXX.......XXX
 .w.........w.
 .............
 """},
-      goals={"Web": (12, 14), "Token2": (12, 12)})
+      goals={"Web": (10, 12), "Token2": (12, 12)})
 
-level(7, name="The lantern", colours=5, background=1, moves=(26, 21),
+level(7, name="The lantern", colours=5, background=1, moves=(28, 22),
       tokens="""
 ....XXXXX....
 ...XXXXXXX...
@@ -223,18 +223,18 @@ XXXXXXXXXXXXX
 .............
 .............
 """},
-      goals={"Web": (14, 16), "Token5": (10, 12)})
+      goals={"Web": (12, 14), "Token5": (10, 12)})
 
-level(8, name="The bridge", colours=5, background=1, moves=(25, 20),
+level(8, name="The bridge", colours=5, background=1, moves=(28, 23),
       tokens="""
 XXXX.....XXXX
 XXXX.....XXXX
 XXXXX...XXXXX
-XXXXXX.XXXXXX
 XXXXXXXXXXXXX
 XXXXX###XXXXX
 XXXXX#q#XXXXX
 XXXXX###XXXXX
+XXXXXXXXXXXXX
 XXXX.....XXXX
 XXXX.....XXXX
 """,
@@ -244,8 +244,8 @@ XXXX.....XXXX
 .............
 .............
 .............
-.............
 ......b......
+.............
 .............
 .............
 .............
@@ -254,17 +254,17 @@ XXXX.....XXXX
 XXXX.....XXXX
 XXXX.....XXXX
 XXXXX...XXXXX
-XXXXXX.XXXXXX
-XXXXRXXXRXXXX
-XXXXX###XXXXX
+XXXXXXXXXXXXX
+XXRXX###XXRXX
 XXXXX#q#XXXXX
 XXXXX###XXXXX
+XXXXXXXXXXXXX
 XXXX.....XXXX
 XXXX.....XXXX
 """},
-      goals={"Token3": (15, 16), "Token5": (15, 16)})
+      goals={"Token3": (14, 14), "Token5": (14, 14)})
 
-level(9, name="The snowflake", colours=5, background=1, moves=(25, 20),
+level(9, name="The snowflake", colours=5, background=1, moves=(22, 18),
       tokens="""
 ....XXXXX....
 ....XXXXX....

@@ -1,6 +1,6 @@
 # Levels 11-20 as layers; the legend is in tools/levels/README.md. Loaded by make_levels.py.
 
-level(11, name="The pyramid", colours=5, background=1, moves=(24, 19),
+level(11, name="The pyramid", colours=5, background=1, moves=(21, 17),
       tokens="""
 ......X......
 .....XXX.....
@@ -27,7 +27,7 @@ XXXXXXXXXXXXX
 """},
       goals={"Gate": (2, 4), "Token2": (14, 15), "Token3": (14, 15)})
 
-level(12, name="The mask", colours=5, background=1, moves=(24, 19),
+level(12, name="The mask", colours=5, background=1, moves=(22, 18),
       tokens="""
 ..XXXXXXXXX..
 .XXXXXXXXXXX.
@@ -52,9 +52,9 @@ XXXXXXXXXXXXX
 ..XXXXIXXXX..
 ....XXXXX....
 """},
-      goals={"Imp": (2, 3), "Token4": (14, 16)})
+      goals={"Imp": (2, 3), "Token4": (30, 32)})
 
-level(13, name="Twin vaults", colours=5, background=1, moves=(28, 22),
+level(13, name="Twin vaults", colours=5, background=1, moves=(30, 24),
       tokens="""
 XXXXXXXXXXXXX
 XXXXXXXXXXXXX
@@ -103,7 +103,7 @@ XXXX.XXX.XXXX
 gg.g.....g.gg
 .gg.......gg.
 """,
-      goals={"GoldTile": (10, 10), "Token1": (14, 14), "Token3": (14, 14)})
+      goals={"GoldTile": (7, 6), "Token1": (14, 14), "Token3": (14, 14)})
 
 level(14, name="The quarry", colours=4, background=1, moves=(25, 20),
       tokens="""
@@ -132,7 +132,7 @@ XXXXXXRXXXXXX
 """},
       goals={"Rock": (8, 10), "Token1": (20, 24)})
 
-level(15, name="The goblet", colours=5, background=1, moves=(26, 21),
+level(15, name="The goblet", colours=5, background=1, moves=(28, 22),
       tokens="""
 XXXXXXXXXXXXX
 XzXXXXXXXXXXX
@@ -169,9 +169,9 @@ mm.........mm
 .............
 ...g.....g...
 """},
-      goals={"GoldTile": (10, 10), "Metal": (4, 8), "Token2": (12, 14)})
+      goals={"GoldTile": (8, 7), "Metal": (4, 6), "Token2": (12, 14)})
 
-level(16, name="The crowded hall", colours=6, background=1, moves=(30, 24),
+level(16, name="The crowded hall", colours=6, background=1, moves=(23, 19),
       tokens="""
 .XXXXXXXXXXX.
 XXXXXXXXXXXXX
@@ -196,9 +196,9 @@ XXXXXXXXXXXXX
 ..i.i...i.i..
 ...i.....i...
 """,
-      goals={"Rock": (10, 11), "Token1": (8, 9), "Token2": (8, 9)})
+      goals={"Rock": (11, 11), "Token1": (10, 11), "Token2": (10, 11)})
 
-level(17, name="The owl", colours=5, background=1, moves=(27, 22),
+level(17, name="The owl", colours=5, background=1, moves=(28, 23),
       tokens="""
 .XX.......XX.
 XXXXXXXXXXXXX
@@ -235,9 +235,9 @@ XXXXXXXXXXXXX
 .............
 ....iiiii....
 """},
-      goals={"Token1": (14, 16), "Token5": (14, 16)})
+      goals={"Token1": (12, 14), "Token5": (12, 14)})
 
-level(18, name="The shield", colours=5, background=2, moves=(26, 21),
+level(18, name="The shield", colours=5, background=2, moves=(23, 19),
       tokens="""
 XXXXXXXXXXXXX
 XXXXXXXXXXXXX
@@ -288,7 +288,7 @@ i...........i
 """},
       goals={"GoldTile": (10, 10), "Metal": (7, 10), "Token4": (12, 14)})
 
-level(19, name="The spider's tree", colours=5, background=2, moves=(27, 22), spiders=(1, 1), spider_moves=(6, 4),
+level(19, name="The spider's tree", colours=5, background=2, moves=(27, 23), spiders=(1, 1), spider_moves=(6, 4),
       tokens="""
 XXXXX...XXXXX
 XXXXXX.XXXXXX
@@ -327,7 +327,7 @@ XXXXXXXXXXXXX
 """},
       goals={"Web": (6, 8), "Token3": (15, 17)})
 
-level(20, name="The crown", colours=5, background=2, moves=(30, 24), spiders=(0, 1), spider_moves=(5, 5),
+level(20, name="The crown", colours=5, background=2, moves=(32, 26), spiders=(0, 1), spider_moves=(5, 5),
       tokens="""
 X.X.X.X.X.X.X
 XXXXXXXXXXXXX
@@ -388,4 +388,4 @@ XXXKXXXXXXXXX
 .............
 ..mmmm.mmmm..
 """},
-      goals={"GoldTile": (8, 8), "Metal": (0, 8), "Web": (4, 4)})
+      goals={"GoldTile": (7, 5), "Metal": (0, 6), "Web": (4, 4)})
