@@ -130,9 +130,22 @@ public sealed class LevelEndPanel : Component, ILevelScreens
         Banner.GameObject.SetActive(false);
         Title.TermKey = term;
         Dim.SetActive(true);
+        ShadeSpiders();
         Panel.GameObject.SetActive(true);
         Panel.LocalScale = new Vector3(0, 0, 1);
         Panel.TweenScale(Vector3.One, 0.45f).SetEase(Ease.OutBack).SetDelay(delay);
+    }
+
+    /// <summary>The spiders hang in front of the interface, so the veil cannot darken them: they darken themselves.</summary>
+    private void ShadeSpiders()
+    {
+        var shade = new Color(0.4f, 0.36f, 0.45f);
+        foreach (var spider in SpiderRoster.Of(World).Spiders)
+        {
+            if (spider.Dead) continue; // a burning spider fades on its own
+            spider.Sprite?.TweenColor(shade.WithAlpha(spider.Sprite.Color.A), 0.3f);
+            spider.Thread?.TweenColor(shade.WithAlpha(spider.Thread.Color.A), 0.3f);
+        }
     }
 
     private void OnPrimary()
