@@ -115,6 +115,23 @@ public sealed class LevelProgressTests
         Assert.Equal(250, r.Reloaded().Coin);
     }
 
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void The_development_key_N_wins_the_level_only_with_cheats_on(bool cheats, bool won)
+    {
+        using var r = new LevelRig();
+        Main.main.Config.CheatMode = cheats;
+        var keys = new ScriptedInputSource();
+        r.World.Input.Source = keys;
+
+        keys.TapKey(Key.N);
+        r.Step(60 * 14);
+
+        Assert.Equal(won, r.World.FindObjectOfType<LevelProgress>()!.Recorded);
+        Assert.Equal(won ? "won" : "none", r.Panel.Showing);
+    }
+
     public static TheoryData<int, int, int, int, int, int> Replays => new()
     {
         // stars before, moves before, stars now, moves now → stars kept, moves kept

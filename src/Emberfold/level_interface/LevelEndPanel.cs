@@ -63,6 +63,9 @@ public sealed class LevelEndPanel : Component, ILevelScreens
 
     protected override void Update()
     {
+        // Development key: N wins the level at once.
+        if (Board.Status == BoardStatus.bsPlaying && Main.mainOrNull?.isCheatEnabled() == true && World.Input.GetKeyDown(Key.N))
+            Board.Skip();
         if (shown || Board.Status != BoardStatus.bsPlaying || Board.HaveMovementsAvailable()
             || Board.Objectives.Completed() && Board.LevelItems.Completed() || !Board.EstaTudoRealmenteParado())
         {
