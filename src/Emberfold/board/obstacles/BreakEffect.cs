@@ -95,22 +95,12 @@ public sealed class BreakEffect : Component
 
     private static ParticleSystem Emitter(GameObject parent, string name, int order, int count, ParticleShape shape, float radius)
     {
-        var go = new GameObject(parent.World, name);
-        go.SetParent(parent, false);
-        var p = go.AddComponent<ParticleSystem>();
-        p.SortingLayerName = "Effects";
-        p.SortingOrder = order;
-        p.PlayOnAwake = false;
-        p.Looping = false;
-        p.Duration = 0.1f;
-        p.RateOverTime = 0;
-        p.Bursts.Add(new ParticleBurst(0, count));
+        var p = ParticleEmitters.Burst(parent, name, "Effects", order, count);
         p.Shape = shape;
         p.ShapeRadius = radius;
         p.GravityAcceleration = Gravity;
         p.StartRotation = new ParticleRange(0, 360);
         p.RotationSpeed = new ParticleRange(-420, 420);
-        p.SimulationSpace = ParticleSimulationSpace.World;
         p.MaxParticles = count + 4;
         return p;
     }

@@ -99,16 +99,7 @@ public sealed class GoldTokenFound : Component
         var fragment = go.AddComponent<GoldTokenFound>();
         fragment.sprite = r;
 
-        var sparks = new GameObject(world, "Sparkle");
-        sparks.SetParent(go, false);
-        var p = sparks.AddComponent<ParticleSystem>();
-        p.SortingLayerName = "Effects";
-        p.SortingOrder = 39;
-        p.PlayOnAwake = false;
-        p.Looping = false;
-        p.Duration = 0.1f;
-        p.RateOverTime = 0;
-        p.Bursts.Add(new ParticleBurst(0, 14));
+        var p = ParticleEmitters.Burst(go, "Sparkle", "Effects", 39, 14);
         p.Shape = ParticleShape.Circle;
         p.ShapeRadius = 10;
         p.StartLifetime = new ParticleRange(0.4f, 0.8f);
@@ -116,7 +107,6 @@ public sealed class GoldTokenFound : Component
         p.StartSize = new ParticleRange(10, 22);
         p.GravityAcceleration = BreakEffect.Gravity;
         p.GravityModifier = 0.35f;
-        p.SimulationSpace = ParticleSimulationSpace.World;
         p.ColorOverLifetime = ParticleGradient.Between(Color.White, Color.White.WithAlpha(0));
         p.SizeOverLifetime = new ParticleSizeOverLifetime(1f, 0.2f);
         p.MaxParticles = 16;

@@ -75,15 +75,7 @@ public sealed class FlyingPicture : Component
         var go = new GameObject(world, name);
         var fly = go.AddComponent<FlyingPicture>();
 
-        var trailGo = new GameObject(world, "Trail");
-        trailGo.SetParent(go, false);
-        var p = trailGo.AddComponent<ParticleSystem>();
-        p.SortingLayerName = sortingLayer;
-        p.SortingOrder = PictureOrder - 1;
-        p.PlayOnAwake = false;
-        p.Looping = true;
-        p.Duration = 1f;
-        p.RateOverTime = 60;
+        var p = ParticleEmitters.Stream(go, "Trail", sortingLayer, PictureOrder - 1, 60, 64);
         p.Shape = ParticleShape.Circle;
         p.ShapeRadius = 10;
         p.StartLifetime = new ParticleRange(0.45f, 0.8f);
@@ -92,10 +84,8 @@ public sealed class FlyingPicture : Component
         p.StartRotation = new ParticleRange(0, 360);
         p.RotationSpeed = new ParticleRange(-120, 120);
         p.StartColor = sparkle;
-        p.SimulationSpace = ParticleSimulationSpace.World;
         p.ColorOverLifetime = ParticleGradient.Between(sparkle, sparkle.WithAlpha(0));
         p.SizeOverLifetime = new ParticleSizeOverLifetime(1f, 0.2f);
-        p.MaxParticles = 64;
         fly.Trail = p;
 
         var glowGo = new GameObject(world, "Glow");

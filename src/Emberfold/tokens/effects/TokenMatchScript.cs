@@ -33,13 +33,7 @@ public sealed class TokenMatchScript : Component
     public static GameObject Build(World world)
     {
         var go = new GameObject(world, Token.MatchEffectTemplate);
-        var p = go.AddComponent<ParticleSystem>();
-        p.SortingLayerName = "Effects";
-        p.PlayOnAwake = false;
-        p.Looping = false;
-        p.Duration = 0.1f;
-        p.RateOverTime = 0;
-        p.Bursts.Add(new ParticleBurst(0, 10));
+        var p = ParticleEmitters.AddBurst(go, "Effects", 0, 10);
         p.Shape = ParticleShape.Circle;
         p.ShapeRadius = 12;
         p.StartLifetime = new ParticleRange(0.3f, 0.5f);
@@ -47,7 +41,6 @@ public sealed class TokenMatchScript : Component
         p.StartSize = new ParticleRange(18, 32);
         p.StartRotation = new ParticleRange(0, 360);
         p.RotationSpeed = new ParticleRange(-180, 180);
-        p.SimulationSpace = ParticleSimulationSpace.World;
         p.ColorOverLifetime = ParticleGradient.Between(Color.White, Color.White.WithAlpha(0));
         p.SizeOverLifetime = new ParticleSizeOverLifetime(1f, 0.3f);
         p.MaxParticles = 16;

@@ -90,16 +90,7 @@ public static class TrapEffects
         (float min, float max) speed, (float min, float max) size, (float min, float max) life, float gravity,
         float spin, Color colour)
     {
-        var go = new GameObject(parent.World, name);
-        go.SetParent(parent, false);
-        var p = go.AddComponent<ParticleSystem>();
-        p.SortingLayerName = ScoreEffect.BoardLayer;
-        p.SortingOrder = EffectOrder + 1;
-        p.PlayOnAwake = false;
-        p.Looping = false;
-        p.Duration = 0.1f;
-        p.RateOverTime = 0;
-        p.Bursts.Add(new ParticleBurst(0, count));
+        var p = ParticleEmitters.Burst(parent, name, ScoreEffect.BoardLayer, EffectOrder + 1, count);
         p.Shape = ParticleShape.Circle;
         p.ShapeRadius = 14;
         p.StartLifetime = new ParticleRange(life.min, life.max);
@@ -109,11 +100,10 @@ public static class TrapEffects
         p.RotationSpeed = new ParticleRange(-spin, spin);
         p.GravityModifier = gravity;
         p.StartColor = colour;
-        p.SimulationSpace = ParticleSimulationSpace.World;
         p.ColorOverLifetime = ParticleGradient.Through(colour, colour, 0.6f, colour.WithAlpha(0));
         p.SizeOverLifetime = new ParticleSizeOverLifetime(1f, 0.6f);
         p.MaxParticles = count + 2;
-        go.AddComponent<SpriteByName>().SpriteName = sprite;
+        p.GameObject.AddComponent<SpriteByName>().SpriteName = sprite;
         return p;
     }
 }

@@ -113,17 +113,8 @@ public sealed class SpecialFlash : Component
         var flash = go.AddComponent<SpecialFlash>();
         flash.Ring = SpecialParts.Picture(go, "Ring", SortingOrder, 0);
         flash.Core = SpecialParts.Picture(go, "Core", SortingOrder + 1, -0.5f);
-        var sparks = new GameObject(world, "Sparks");
-        sparks.SetParent(go, false);
-        sparks.Transform.LocalPosition = new Vector3(0, 0, -1);
-        var p = sparks.AddComponent<ParticleSystem>();
-        p.SortingLayerName = SpecialParts.Layer;
-        p.SortingOrder = SortingOrder + 2;
-        p.PlayOnAwake = false;
-        p.Looping = false;
-        p.Duration = 0.1f;
-        p.RateOverTime = 0;
-        p.SimulationSpace = ParticleSimulationSpace.World;
+        var p = ParticleEmitters.Burst(go, "Sparks", SpecialParts.Layer, SortingOrder + 2, 1);
+        p.Transform.LocalPosition = new Vector3(0, 0, -1);
         p.Shape = ParticleShape.Circle;
         p.StartRotation = new ParticleRange(0, 360);
         p.RotationSpeed = new ParticleRange(-240, 240);
@@ -171,7 +162,7 @@ public sealed class SpecialFlash : Component
     private static void SetSparks(ParticleSystem p, int count, float radius, ParticleRange speed, ParticleRange size,
         float minLife, float maxLife, float gravity, Color hot, Color cool)
     {
-        p.Bursts.Add(new ParticleBurst(0, count));
+        p.Bursts[0] = new ParticleBurst(0, count);
         p.MaxParticles = count;
         p.ShapeRadius = radius;
         p.StartSpeed = speed;

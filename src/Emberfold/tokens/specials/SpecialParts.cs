@@ -24,18 +24,8 @@ internal static class SpecialParts
     /// <summary>A child particle stream that trails behind a moving effect (left behind in the world).</summary>
     public static ParticleSystem Trail(GameObject parent, string name, int order, float rate, int max)
     {
-        var go = new GameObject(parent.World, name);
-        go.SetParent(parent, false);
-        go.Transform.LocalPosition = new Vector3(0, 0, 0.5f);
-        var p = go.AddComponent<ParticleSystem>();
-        p.SortingLayerName = Layer;
-        p.SortingOrder = order;
-        p.PlayOnAwake = false;
-        p.Looping = true;
-        p.Duration = 1f;
-        p.RateOverTime = rate;
-        p.MaxParticles = max;
-        p.SimulationSpace = ParticleSimulationSpace.World;
+        var p = ParticleEmitters.Stream(parent, name, Layer, order, rate, max);
+        p.Transform.LocalPosition = new Vector3(0, 0, 0.5f);
         p.StartRotation = new ParticleRange(0, 360);
         p.RotationSpeed = new ParticleRange(-180, 180);
         p.ColorOverLifetime = ParticleGradient.Between(Color.White, Color.White.WithAlpha(0));
