@@ -14,7 +14,7 @@ public sealed record PlayResult(int Level, bool Expert, int Seed, bool Won, int 
 
 /// <summary>
 /// Plays a shipped level file in the real level scene, headless, the way the hint-driven script does: once
-/// the board is still, the move the hint search finds is dragged through the pointer path, until the
+/// the board has settled, the move the hint search finds is dragged through the pointer path, until the
 /// objectives are met or the move limit is used up.
 /// </summary>
 public static class LevelPlaythrough
@@ -62,9 +62,9 @@ public static class LevelPlaythrough
                 if (player.Finished && board.Statistics.Movements >= limit)
                 {
                     // Out of moves: only the last cascades may still complete the level.
-                    if (board.EstaTudoRealmenteParado() && ++stillFrames > 30) break;
+                    if (board.IsSettled() && ++stillFrames > 30) break;
                 }
-                else if (player.Finished && board.EstaTudoRealmenteParado())
+                else if (player.Finished && board.IsReadyForMove())
                 {
                     var move = greedy ? AimingPlayer.BestSwap(board) : null;
                     player.Load(move is var (c, r, dir) ? $"swap {c} {r} {dir}\nwait 0.25\n" : "play-hint\nwait 0.25\n");

@@ -6,7 +6,7 @@ namespace Emberfold;
 
 /// <summary>The game's own script commands, on top of the script player's built-in ones:
 /// <c>tap C R</c> (press and release on cell C, R), <c>swap C R DIR</c> (drag from the cell to its left,
-/// right, up or down neighbour) and <c>play-hint</c> (once the board is still, make the move the hint
+/// right, up or down neighbour) and <c>play-hint</c> (once the board has settled, make the move the hint
 /// search finds; nothing when there is none).</summary>
 public static class GameScriptCommands
 {
@@ -78,11 +78,16 @@ public static class GameScriptCommands
     {
         if (BoardOf(p, "play-hint") is not { } board) yield break;
         double until = p.World.Time.UnscaledTime + StillBoardTimeout;
-        while (!board.EstaTudoRealmenteParado())
+        while (!board.IsReadyForMove())
         {
+            if (board.Status is not (BoardStatus.bsShowing or BoardStatus.bsPlaying) || !board.HaveMovementsAvailable())
+            {
+                Log.Info("Script: 'play-hint' has nothing to do; the level is over.");
+                yield break;
+            }
             if (p.World.Time.UnscaledTime > until)
             {
-                Log.Warning("Script: 'play-hint' gave up; the board did not come to rest.");
+                Log.Warning("Script: 'play-hint' gave up; the board did not settle.");
                 yield break;
             }
             yield return null;

@@ -27,6 +27,7 @@ public sealed partial class Board
     /// <summary>One frame of the turn loop.</summary>
     public void Tick(float dt)
     {
+        SampleSettled(dt);
         LastMovementTickCount += dt;
         ParadoTickCount += dt;
         BonusMultiplierTickCount += dt;
