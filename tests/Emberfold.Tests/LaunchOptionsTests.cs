@@ -49,6 +49,7 @@ public class LaunchOptionsTests
     [InlineData("--level", "0")]
     [InlineData("--level", "three")]
     [InlineData("--report", null)]
+    [InlineData("--frame-stats", null)]
     public void Bad_arguments_give_a_message_not_options(string flag, string? value)
     {
         var args = value is null ? new[] { flag } : new[] { flag, value };

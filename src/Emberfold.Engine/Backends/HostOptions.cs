@@ -17,6 +17,10 @@ public sealed class HostOptions
     public float HeadlessFrameTime { get; init; } = 1f / 60f;
     public int MinimumWidth { get; init; } = 800;
     public int MinimumHeight { get; init; } = 450;
+    /// <summary>No frame cap (for measuring): frames follow each other as fast as they are made.</summary>
+    public bool Uncapped { get; init; }
+    /// <summary>Frames a second the window is capped at (unless <see cref="Uncapped"/>).</summary>
+    public int TargetFps { get; init; } = 60;
 }
 
 /// <summary>What game code and scripts may ask of the host.</summary>

@@ -49,6 +49,7 @@ public static class GameApp
             Height = o.Height,
             Windowed = windowed,
             ScreenshotPath = o.ScreenshotPath,
+            Uncapped = o.NoVsync,
         };
         var script = new ScriptedInputSource();
         var replaySource = replay is null ? null : new ReplaySource(replay);
@@ -56,6 +57,7 @@ public static class GameApp
             : new InputRecording { Seed = seed, Scene = o.Scene ?? "splash", Arguments = o.GameShapingArguments() };
         RaylibHost? window = null;
         RaylibAudio? audio = null;
+        using var frameStats = o.FrameStatsPath is null ? null : FrameStatsFile.Open(o.FrameStatsPath);
         try
         {
             IHostControl host;
@@ -130,6 +132,7 @@ public static class GameApp
             }
 
             int code;
+            if (frameStats is not null) StatisticsOf(host).Sink = frameStats.Write;
             if (window is not null)
             {
                 window.BeforeFrame += BeforeFrame;
@@ -200,6 +203,9 @@ public static class GameApp
         else GameContent.InstallSounds(world, host, sounds);
         SceneCatalog.RegisterAll(world);
     }
+
+    private static FrameStatistics StatisticsOf(IHostControl host) =>
+        host is RaylibHost window ? window.Statistics : ((HeadlessHost)host).Statistics;
 
     private static void SaveRecording(InputRecording recording, string path)
     {

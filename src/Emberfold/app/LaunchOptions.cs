@@ -25,6 +25,10 @@ public sealed record LaunchOptions
     public int? Level { get; init; }
     public bool Expert { get; init; }
     public string? ReportPath { get; init; }
+    /// <summary>CSV of every frame's update, draw, present and wait times, draw calls and vertices.</summary>
+    public string? FrameStatsPath { get; init; }
+    /// <summary>Lift the 60 fps cap (for measuring frame cost).</summary>
+    public bool NoVsync { get; init; }
 
     public const string Usage = """
         Emberfold — a match-3 puzzle game.
@@ -46,6 +50,9 @@ public sealed record LaunchOptions
           --level N           start straight in level N (the level scene)
           --expert            with --level: the expert version of the level
           --report FILE       write a JSON summary of the running level at exit
+          --frame-stats FILE  write every frame's update, draw and present times, draw calls and
+                              vertices to FILE (CSV)
+          --no-vsync          lift the 60 fps cap (for measuring)
           --help              this text
         """;
 
@@ -96,6 +103,8 @@ public sealed record LaunchOptions
                 case "--level": if (Int(Value(), out var lv) && lv > 0) o = o with { Level = lv }; else return Fail(a, "a level number (1 or more)", out error); break;
                 case "--expert": o = o with { Expert = true }; break;
                 case "--report": { var v = Value(); if (v is null) return Fail(a, "a file", out error); o = o with { ReportPath = v }; break; }
+                case "--frame-stats": { var v = Value(); if (v is null) return Fail(a, "a file", out error); o = o with { FrameStatsPath = v }; break; }
+                case "--no-vsync": o = o with { NoVsync = true }; break;
                 case "--help" or "-h": o = o with { ShowHelp = true }; break;
                 default:
                     error = $"Unknown argument '{a}'. Run with --help for the list.";

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Emberfold.Engine;
 
 /// <summary>Runs a world with fixed 1/60 s frames: no window, no drawing, no audio device.</summary>
@@ -5,6 +7,8 @@ public sealed class HeadlessHost(HostOptions options) : IHostControl
 {
     public bool IsHeadless => true;
     public float PixelScale => 1f;
+    /// <summary>Every frame's update time (nothing is drawn or presented headless).</summary>
+    public FrameStatistics Statistics { get; } = new();
 
     /// <summary>Called before each frame is stepped (the script player feeds input here).</summary>
     public event Action<World>? BeforeFrame;
@@ -20,14 +24,18 @@ public sealed class HeadlessHost(HostOptions options) : IHostControl
     public int Run(World world)
     {
         world.Screen.Resize(options.Width ?? (int)Screen.ReferenceWidth, options.Height ?? (int)Screen.ReferenceHeight);
+        world.Services.Set(Statistics);
         int frames = 0;
         int limit = options.Frames ?? int.MaxValue;
         while (!world.QuitRequested && frames < limit)
         {
+            long start = Stopwatch.GetTimestamp();
             using (world.MakeCurrent()) BeforeFrame?.Invoke(world);
             world.Step(NextFrameTime ?? options.HeadlessFrameTime);
             NextFrameTime = null;
             using (world.MakeCurrent()) AfterFrame?.Invoke(world);
+            double ms = (Stopwatch.GetTimestamp() - start) * 1000.0 / Stopwatch.Frequency;
+            Statistics.Add(new FrameSample(world.Time.FrameCount, ms, 0, 0, 0, 0, 0));
             frames++;
         }
         if (options.ScreenshotPath is not null) RequestScreenshot(options.ScreenshotPath);

@@ -8,6 +8,21 @@ namespace Emberfold.Engine;
 internal sealed unsafe class RaylibGraphics(TextureStore store) : IGraphicsDevice, IDisposable
 {
     private readonly List<(Texture2D texture, int version)> uploaded = new();
+    private uint batchTexture;
+
+    /// <summary>GL draw calls this frame: rlgl merges triangles of one texture until the texture changes or the
+    /// batch is flushed (a scissor change, a full buffer).</summary>
+    public int DrawCalls { get; private set; }
+    /// <summary>Vertices sent this frame.</summary>
+    public int Vertices { get; private set; }
+
+    /// <summary>Starts counting a new frame.</summary>
+    public void BeginFrame()
+    {
+        DrawCalls = 0;
+        Vertices = 0;
+        batchTexture = 0;
+    }
 
     public int PixelWidth => Raylib.GetRenderWidth();
     public int PixelHeight => Raylib.GetRenderHeight();
@@ -21,7 +36,10 @@ internal sealed unsafe class RaylibGraphics(TextureStore store) : IGraphicsDevic
     public void DrawTriangles(int textureId, ReadOnlySpan<Vertex> vertices)
     {
         uint tex = Resolve(textureId);
-        Rlgl.CheckRenderBatchLimit(vertices.Length);
+        if (Rlgl.CheckRenderBatchLimit(vertices.Length)) batchTexture = 0;
+        if (tex != batchTexture) DrawCalls++;
+        batchTexture = tex;
+        Vertices += vertices.Length;
         // rlgl opens a new draw on a texture change without setting its mode, and switching a draw to
         // triangles resets its texture: set the texture, begin, then set it again.
         Rlgl.SetTexture(tex);
@@ -44,6 +62,7 @@ internal sealed unsafe class RaylibGraphics(TextureStore store) : IGraphicsDevic
     public void SetScissor(RectF? pixels)
     {
         Rlgl.DrawRenderBatchActive();
+        batchTexture = 0;
         if (pixels is { } r)
             Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
         else

@@ -1,10 +1,12 @@
+using System.Diagnostics;
 using Raylib_cs;
 
 namespace Emberfold.Engine;
 
 /// <summary>
 /// The real window: a resizable window showing the 1366 × 768 reference canvas scaled to fit, a minimum
-/// size, full screen on F11 and Alt+Enter, a 60 fps cap and a clean shutdown.
+/// size, full screen on F11 and Alt+Enter, a 60 fps cap (lifted for measuring) and a clean shutdown. Each frame's
+/// update, draw submission, present and cap wait are measured apart into <see cref="Statistics"/>.
 /// </summary>
 public sealed class RaylibHost : IHostControl, IDisposable
 {
@@ -19,6 +21,8 @@ public sealed class RaylibHost : IHostControl, IDisposable
 
     public bool IsHeadless => false;
     public float PixelScale { get; private set; } = 1f;
+    /// <summary>Every frame's timings, draw calls and vertices (also a service of the world it runs).</summary>
+    public FrameStatistics Statistics { get; } = new();
     /// <summary>Seconds from process start to the first frame drawn (start-up figure).</summary>
     public double FirstFrameSeconds { get; private set; }
     public event Action<World>? BeforeFrame;
@@ -46,7 +50,8 @@ public sealed class RaylibHost : IHostControl, IDisposable
         open = true;
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(options.MinimumWidth, options.MinimumHeight);
-        Raylib.SetTargetFPS(60);
+        // The cap is kept by the frame loop itself, so the wait is measured apart from the present.
+        Raylib.SetTargetFPS(0);
         if (options.Width is null || options.Height is null)
         {
             int m = Raylib.GetCurrentMonitor();
@@ -108,11 +113,15 @@ public sealed class RaylibHost : IHostControl, IDisposable
         if (!open) Open();
         graphics = new RaylibGraphics(world.Rendering.Textures);
         var context = new DrawContext(graphics, world.Rendering.Textures);
+        world.Services.Set(Statistics);
         int frames = 0;
         int limit = options.Frames ?? int.MaxValue;
+        double frameTicks = options.Uncapped || options.TargetFps <= 0 ? 0 : Stopwatch.Frequency / (double)options.TargetFps;
+        if (options.Uncapped) Log.Info("Frame cap lifted (--no-vsync): frames run as fast as they are made.");
         while (!world.QuitRequested && frames < limit)
         {
             if (Raylib.WindowShouldClose()) { world.Quit(); break; }
+            long start = Stopwatch.GetTimestamp();
             if (frames == 1) FirstFrameShown?.Invoke();
             world.Screen.Resize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             world.Screen.FullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
@@ -125,20 +134,46 @@ public sealed class RaylibHost : IHostControl, IDisposable
             using (world.MakeCurrent()) AfterFrame?.Invoke(world);
             HandleWindowKeys(world.Input);
             world.Audio.Pump();
+            long updated = Stopwatch.GetTimestamp();
 
+            graphics.BeginFrame();
             Raylib.BeginDrawing();
             Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
             using (world.MakeCurrent()) pipeline.Render(world, graphics, context);
             Raylib.EndBlendMode();
+            long drawn = Stopwatch.GetTimestamp();
             bool last = world.QuitRequested || frames + 1 >= limit;
             if (last && options.ScreenshotPath is not null) pendingShots.Add(options.ScreenshotPath);
-            if (pendingShots.Count > 0) CaptureShots();
+            long shooting = 0;
+            if (pendingShots.Count > 0)
+            {
+                long before = Stopwatch.GetTimestamp();
+                CaptureShots();
+                shooting = Stopwatch.GetTimestamp() - before;
+            }
             Raylib.EndDrawing();
-            if (frames == 0) FirstFrameSeconds = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds;
+            long presented = Stopwatch.GetTimestamp();
+            if (frames == 0) FirstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
             if (frames == 0) Log.Info($"First frame drawn {FirstFrameSeconds * 1000:0} ms after start.");
+            double waitMs = Wait(start, frameTicks);
+            Statistics.Add(new FrameSample(world.Time.FrameCount, Ms(updated - start), Ms(drawn - updated),
+                Ms(presented - drawn - shooting), waitMs, graphics.DrawCalls, graphics.Vertices));
             frames++;
         }
         return world.ExitCode;
+    }
+
+    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+
+    /// <summary>Holds the frame until its share of the cap has passed; gives the milliseconds waited.</summary>
+    private static double Wait(long start, double frameTicks)
+    {
+        if (frameTicks <= 0) return 0;
+        long now = Stopwatch.GetTimestamp();
+        double left = frameTicks - (now - start);
+        if (left <= 0) return 0;
+        Raylib.WaitTime(left / Stopwatch.Frequency);
+        return Ms(Stopwatch.GetTimestamp() - now);
     }
 
     /// <summary>F11 and Alt+Enter toggle full screen (read through the world's input, so scripts can press them too).</summary>

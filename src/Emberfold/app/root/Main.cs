@@ -76,7 +76,7 @@ public sealed class Main : MainBase
         var version = SceneKit.Label(panel.Transform, "BuildVersion", null, "", 14f, Color.White,
             new(0f, 0f), new(200f, 30f), new(400f, 60f), TextAnchor.LowerLeft);
         var fps = SceneKit.Label(panel.Transform, "BuildFPS", null, "", 14f, Color.White,
-            new(1f, 0f), new(-100f, 12f), new(200f, 24f), TextAnchor.LowerRight);
+            new(1f, 0f), new(-215f, 44f), new(420f, 80f), TextAnchor.LowerRight);
         var main = new Main
         {
             Config = config ?? new GameConfig(),

@@ -114,8 +114,7 @@ public abstract class MainBase : Component, IGameSettings
             if (input.GetKeyDown(Key.F5)) World.Time.TimeScale = World.Time.TimeScale == 1f ? 5f : 1f;
             if (input.GetKeyDown(Key.F4)) World.Time.TimeScale = World.Time.TimeScale == 1f ? 0.1f : 1f;
         }
-        if (ShowBuildVersion && BuildFPS is not null && deltaTime > 0f)
-            BuildFPS.Content = string.Format(" {0:0.0} ms ({1:0.} fps)", deltaTime * 1000f, 1f / deltaTime);
+        if (ShowBuildVersion && BuildFPS is not null && deltaTime > 0f) ShowFrameTimes(BuildFPS);
         bool chord = input.GetKey(Key.LeftControl) && input.GetKey(Key.LeftAlt);
         if (chord && (input.GetKeyDown(Key.V) || input.GetKeyDown(Key.B)))
         {
@@ -123,6 +122,20 @@ public abstract class MainBase : Component, IGameSettings
             BuildVersion?.Transform.Parent?.GameObject.SetActive(ShowBuildVersion);
         }
         if (chord && input.GetKeyDown(Key.S)) OpenSaveFolder();
+    }
+
+    private float frameTimesShownAt = float.NegativeInfinity;
+
+    /// <summary>The time between frames, and under it the frame statistics (refreshed four times a second, so
+    /// the panel stays readable and costs no text a frame).</summary>
+    private void ShowFrameTimes(Text label)
+    {
+        float now = (float)World.Time.UnscaledTime;
+        if (now - frameTimesShownAt < 0.25f) return;
+        frameTimesShownAt = now;
+        string between = string.Format(" {0:0.0} ms ({1:0.} fps)", deltaTime * 1000f, 1f / deltaTime);
+        var stats = World.Services.Get<FrameStatistics>();
+        label.Content = stats is null || stats.Count == 0 ? between : stats.Summary() + "\n" + between;
     }
 
     /// <summary>A switch of screen mode by the player (F11, Alt+Enter) becomes the saved choice.</summary>
