@@ -89,8 +89,6 @@ public sealed class SceneManager
             op.IsDone = true;
         }
     }
-
-    internal void EndFrame() { }
 }
 
 /// <summary>A background scene load. Progress stops at 0.9 until activation is allowed, as engines do.</summary>

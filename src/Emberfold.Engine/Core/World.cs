@@ -176,7 +176,6 @@ public sealed class World : IDisposable
         Lifecycle.RunLateUpdate();
         Routines.EndOfFrame();
         FlushDestroys();
-        Scenes.EndFrame();
     }
 
     internal void FlushDestroys()

@@ -111,11 +111,11 @@ public static class SvgAtlasBuilder
         };
     }
 
-    private static int[] Register(World world, IReadOnlyList<ImageData> pages, IReadOnlyList<CachedSprite> sprites)
+    private static int[] Register(World world, ImageData[] pages, IReadOnlyList<CachedSprite> sprites)
     {
         var textures = world.Rendering.Textures;
-        var ids = new int[pages.Count];
-        for (int p = 0; p < pages.Count; p++) ids[p] = textures.Add(pages[p]);
+        var ids = new int[pages.Length];
+        for (int p = 0; p < pages.Length; p++) ids[p] = textures.Add(pages[p]);
         foreach (var s in sprites)
         {
             world.Rendering.Sprites.Add(new Sprite(s.Name, ids[s.Page], new RectF(s.X, s.Y, s.W, s.H), new Vector2(s.Width, s.Height))

@@ -63,6 +63,8 @@ public sealed class TypefaceChain : IDisposable
     }
 
     /// <summary>Adds a face from a file; false when it cannot be opened or is already in the chain.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA2000:Dispose objects before losing scope",
+        Justification = "The typeface joins the chain's links, and the chain's Dispose disposes it.")]
     public bool Add(FontFace face, bool embolden = false)
     {
         if (!opened.Add((face.Path, face.Index))) return false;
