@@ -87,6 +87,16 @@ public sealed partial class Board
         }
     }
 
+    /// <summary>A token leaves the board or goes back to its pool: it is no longer selected, pressed or under the
+    /// pointer, so its object, once taken again as a new token, carries none of that.</summary>
+    public void Deselect(Token token)
+    {
+        if (ReferenceEquals(TokenTouch1, token)) TokenTouch1 = null;
+        if (ReferenceEquals(TokenTouch2, token)) TokenTouch2 = null;
+        if (ReferenceEquals(TouchedToken, token)) TouchedToken = null;
+        if (ReferenceEquals(TokenMouseOver, token)) TokenMouseOver = null;
+    }
+
     /// <summary>While a tool is dragged the board reacts to the point the tool indicates.</summary>
     private Vector2 PointerOffset() => World.Services.Get<IToolAim>()?.CheckOffSet ?? Vector2.Zero;
 

@@ -109,6 +109,7 @@ public sealed partial class Token
     {
         if (Board.EditorMode && PresoPattern == TabObstacle.BigRock) RemoveBigRock();
         if (!World.Pools.IsTaken(GameObject)) return;
+        board?.Deselect(this);
         Anexasdoem = null;
         World.Pools.Return(GameObject);
     }
@@ -117,6 +118,7 @@ public sealed partial class Token
     public void Desanexa()
     {
         LevelItemParticle?.Stop();
+        board?.Deselect(this);
         if (_anexasdoem is not null) _anexasdoem.Token = null;
         Anexasdoem = null;
     }

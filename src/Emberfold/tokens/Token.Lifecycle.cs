@@ -169,6 +169,7 @@ public sealed partial class Token
         MovimentoTime = 0;
         Alpha = 1;
         if (board is null) return;
+        board.Deselect(this); // a recycled object is a new token: nothing of an old selection sticks to it
         board.ParadoTickCount = 0;
         board.TokenList.Add(this);
     }
@@ -189,6 +190,7 @@ public sealed partial class Token
         CombinandoComColuna.Clear();
         CombinandoComLinha.Clear();
         if (b is null) return;
+        b.Deselect(this);
         b.TokenList.Remove(this);
         b.ImpList.Remove(this);
         b.LevelItemsList.Remove(this);
