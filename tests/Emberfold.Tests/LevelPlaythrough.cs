@@ -57,7 +57,7 @@ public static class LevelPlaythrough
             for (int frame = 0; frame < maxFrames; frame++)
             {
                 if (coloursDoneAt < 0 && ColoursDone(board.Objectives)) coloursDoneAt = board.Statistics.Movements;
-                if (board.Status is BoardStatus.bsCompletedWaitFinish or BoardStatus.bsCompleted) { won = true; break; }
+                if (board.WasWon) { won = true; break; }
                 if (board.Status == BoardStatus.bsNotCompleted) break;
                 if (player.Finished && board.Statistics.Movements >= limit)
                 {

@@ -130,4 +130,34 @@ public sealed class ScriptedPlayTests
         Assert.Equal([1230, 9, 20, 11, 37, 2], new[] { "score", "moves", "movesLimit", "matches", "tokensRemoved", "specialsMade" }
             .Select(k => r.GetProperty(k).GetInt32()));
     }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void The_report_says_whether_the_level_was_won_and_in_how_many_moves_after_the_status_has_moved_on(bool win, bool challenge)
+    {
+        using var t = new BoardTestWorld(player: new TestPlayer { IsChallengeMode = challenge });
+        Assert.True(t.Load(BoardTestWorld.ReadFixture("level_play.json")));
+        t.HoldObjectivesOpen();
+        t.Play();
+        t.Settle();
+        t.Board.Statistics.Movements = 3;
+
+        if (win) t.ReleaseObjectives();
+        t.Step(8 * 60); // the end sequence (and in the challenge mode the bonus, which spends the moves left)
+
+        using var json = JsonDocument.Parse(LevelReport.ToJson(t.World));
+        var r = json.RootElement;
+        Assert.Equal(win, r.GetProperty("won").GetBoolean());
+        if (!win)
+        {
+            Assert.Equal(JsonValueKind.Null, r.GetProperty("movesAtCompletion").ValueKind);
+            return;
+        }
+        Assert.Equal(3, r.GetProperty("movesAtCompletion").GetInt32());
+        // The status has gone on past "completed" by now: only the record of the win tells.
+        Assert.Equal("bsNotCompleted", r.GetProperty("status").GetString());
+        if (challenge) Assert.Equal(r.GetProperty("movesLimit").GetInt32(), r.GetProperty("moves").GetInt32());
+    }
 }

@@ -23,6 +23,11 @@ public static class LevelReport
             w.WriteNumber("score", s?.Score ?? 0);
             w.WriteNumber("moves", s?.Movements ?? 0);
             w.WriteNumber("movesLimit", board?.Info.MovementsLimit ?? 0);
+            // Read from the board's own record of the win, which outlives the status's brief "completed".
+            bool won = board?.WasWon ?? false;
+            w.WriteBoolean("won", won);
+            if (won) w.WriteNumber("movesAtCompletion", board!.Statistics.MovementsOnLevelCompleted);
+            else w.WriteNull("movesAtCompletion");
             w.WriteNumber("matches", s?.Matchs ?? 0);
             w.WriteNumber("tokensRemoved", s?.Tokens ?? 0);
             w.WriteNumber("specialsMade", s?.Bomb ?? 0);

@@ -19,9 +19,15 @@ public sealed partial class Board
     private static readonly WaitForSeconds ExplosionWait = new(FinalExplosionInterval);
     private static readonly WaitForSeconds BonusTail = new(1f);
 
+    /// <summary>The level was won in this play (its objectives were met, or the cheat skipped it); stays true
+    /// through the end sequence and after the board fades out. The moves it took are
+    /// <see cref="BoardStatistics.MovementsOnLevelCompleted"/>.</summary>
+    public bool WasWon { get; private set; }
+
     /// <summary>The level's figures at the moment it was won; every spider burns.</summary>
     public void JustCompletedEvents()
     {
+        WasWon = true;
         Statistics.MovementsLeftOnLevelCompleted = Info.MovementsLimit - Statistics.Movements;
         Statistics.MovementsOnLevelCompleted = Statistics.Movements;
         BurnSpiders();
