@@ -52,7 +52,11 @@ public class SaveDataProfileTests
     [InlineData(null, "Ann", false)]
     [InlineData("Bob", "Bob", false)]
     [InlineData("bob", "Bob", true)]
-    [InlineData("Bob ", "Bob", true)]
+    [InlineData("Bob ", "Bob", false)]
+    [InlineData(" \tBob", "Bob", false)]
+    [InlineData("  Anna ", "Bob", true)]
+    [InlineData("anna", "Anna", true)]
+    [InlineData("Anna", "Anna", false)]
     [InlineData("Eve", "Ann,Bob,Cy,Dee", true)]
     [InlineData("Eve", "Ann,Bob,Cy,Dee,Fay", false)]
     public void New_names_must_be_filled_unused_with_case_and_at_most_five_profiles_exist(string? name, string existing, bool created)
@@ -67,6 +71,46 @@ public class SaveDataProfileTests
         Assert.Equal(before + (created ? 1 : 0), data.playerList.Count);
         Assert.Equal(created ? before : before - 1, data.ActivePlayerIndex);
         if (created) Assert.Same(made, data.ActivePlayer);
+        if (created) Assert.Equal(name!.Trim(), made!.SaveData.Name);
+    }
+
+    [Theory]
+    [InlineData("", NewPlayerProblem.Blank)]
+    [InlineData("  \t ", NewPlayerProblem.Blank)]
+    [InlineData(" Ann", NewPlayerProblem.Taken)]
+    [InlineData("ann", NewPlayerProblem.None)]
+    public void A_refused_name_says_why(string name, NewPlayerProblem problem)
+    {
+        var data = new SaveData();
+        data.CreatePlayer("Ann");
+        Assert.Equal(problem, data.CheckNewPlayer(name));
+        for (int i = 0; i < 4; i++) data.CreatePlayer("P" + i);
+        Assert.Equal(problem == NewPlayerProblem.None ? NewPlayerProblem.Full : problem, data.CheckNewPlayer(name));
+    }
+
+    [Fact]
+    public void Deleting_the_second_of_three_removes_only_that_record_and_makes_the_third_active()
+    {
+        var data = new SaveData();
+        foreach (var n in new[] { "Ann", "Bob", "Cy" }) data.CreatePlayer(n);
+        var ann = data.playerList[0];
+        var cy = data.playerList[2];
+        ann.SaveData.Coin = 40;
+        ann.SaveData.LevelInfo(3).SetCompleted(Difficulty.Casual);
+        cy.SaveData.Level = 7;
+        cy.GetPowerUpSave(LevelPowerUps.Torch).Unlocked = true;
+        string annBefore = Emberfold.Engine.RecordJson.Serialize(ann);
+        string cyBefore = Emberfold.Engine.RecordJson.Serialize(cy);
+
+        Assert.True(data.DeletePlayer(1));
+
+        Assert.Equal(["Ann", "Cy"], data.playerList.Select(p => p.SaveData.Name));
+        Assert.Same(cy, data.ActivePlayer);
+        Assert.Equal(annBefore, Emberfold.Engine.RecordJson.Serialize(ann));
+        Assert.Equal(cyBefore, Emberfold.Engine.RecordJson.Serialize(cy));
+        Assert.False(data.DeletePlayer(2));
+        Assert.False(data.DeletePlayer(-1));
+        Assert.Equal(2, data.playerList.Count);
     }
 
     [Fact]
@@ -96,9 +140,14 @@ public class SaveDataProfileTests
     [Fact]
     public void The_options_snapshot_restores_settings_and_compares_only_the_difficulty()
     {
+        // Before the first profile exists the options still put the settings back.
         var empty = new SaveData();
-        empty.Backup();
+        empty.Restore(new RecordedSettings());
         empty.MusicVolume = 0.3f;
+        empty.Restore(new RecordedSettings());
+        Assert.Equal(0.3f, empty.MusicVolume);
+        empty.Backup();
+        empty.MusicVolume = 0.1f;
         empty.Restore(new RecordedSettings());
         Assert.Equal(0.3f, empty.MusicVolume);
         Assert.False(empty.ChangedGameMode());

@@ -5,15 +5,27 @@ public partial class BaseSaveData
 {
     public const int MaxPlayers = 5;
 
-    /// <summary>A name can be used for a new profile: not blank, not taken (case matters), fewer than five profiles.</summary>
-    public bool CanCreatePlayer(string? name) =>
-        !string.IsNullOrWhiteSpace(name) && !TemPlayer(name) && playerList.Count < MaxPlayers;
+    /// <summary>A typed name as it becomes a profile's name: spaces around it dropped (null stays empty).</summary>
+    public static string CleanName(string? name) => (name ?? "").Trim();
 
-    /// <summary>Appends a new profile and makes it active; null when the name cannot be used.</summary>
+    /// <summary>Why a typed name cannot make a new profile (after <see cref="CleanName"/>), or none.</summary>
+    public NewPlayerProblem CheckNewPlayer(string? name)
+    {
+        string clean = CleanName(name);
+        if (clean.Length == 0) return NewPlayerProblem.Blank;
+        if (TemPlayer(clean)) return NewPlayerProblem.Taken;
+        if (playerList.Count >= MaxPlayers) return NewPlayerProblem.Full;
+        return NewPlayerProblem.None;
+    }
+
+    /// <summary>A name can be used for a new profile: not blank, not taken (case matters), fewer than five profiles.</summary>
+    public bool CanCreatePlayer(string? name) => CheckNewPlayer(name) == NewPlayerProblem.None;
+
+    /// <summary>Appends a new profile under the cleaned name and makes it active; null when the name cannot be used.</summary>
     public Player? CreatePlayer(string? name)
     {
         if (!CanCreatePlayer(name)) return null;
-        var player = new Player(name!);
+        var player = new Player(CleanName(name));
         playerList.Add(player);
         ActivePlayerIndex = playerList.Count - 1;
         return player;
@@ -27,7 +39,8 @@ public partial class BaseSaveData
         return true;
     }
 
-    /// <summary>Removes a profile, the active one too; the last remaining profile becomes active (−1 when none is left).</summary>
+    /// <summary>Removes that one profile (every other record stays as it is); the last remaining profile
+    /// becomes active (−1 when none is left).</summary>
     public bool DeletePlayer(int index)
     {
         if (index < 0 || index >= playerList.Count) return false;
@@ -35,4 +48,16 @@ public partial class BaseSaveData
         ActivePlayerIndex = playerList.Count - 1;
         return true;
     }
+}
+
+/// <summary>What stops a typed name from making a new profile.</summary>
+public enum NewPlayerProblem
+{
+    None,
+    /// <summary>Empty or only spaces.</summary>
+    Blank,
+    /// <summary>A profile has exactly this name already.</summary>
+    Taken,
+    /// <summary>Five profiles exist.</summary>
+    Full,
 }

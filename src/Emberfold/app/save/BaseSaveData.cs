@@ -31,6 +31,8 @@ public partial class BaseSaveData
     internal float _MusicVolume;
     internal GameMode _GameMode;
     internal Difficulty _Difficulty;
+    private bool hasSnapshot;
+    private Player? snapshotPlayer;
 
     /// <summary>The player at <see cref="ActivePlayerIndex"/>, or null when the index is outside the list.</summary>
     [JsonIgnore]
@@ -45,28 +47,35 @@ public partial class BaseSaveData
         return false;
     }
 
-    /// <summary>Remembers the settings and the active player's mode and difficulty before the options are edited.</summary>
+    /// <summary>Remembers the settings, and the active player's mode and difficulty when there is one, before
+    /// the options are edited (the options open before the first profile exists too).</summary>
     public void Backup()
     {
-        if (ActivePlayer is not { } player) return;
         _CustomCursor = CustomCursor;
         _FullScreen = FullScreen;
         _SfxVolume = SfxVolume;
         _MusicVolume = MusicVolume;
+        hasSnapshot = true;
+        if (ActivePlayer is not { } player) return;
         _GameMode = player.SaveData.GameMode;
         _Difficulty = player.SaveData.Difficulty;
+        snapshotPlayer = player;
     }
 
-    /// <summary>Puts back what <see cref="Backup"/> remembered and applies the settings again.</summary>
+    /// <summary>Puts back what <see cref="Backup"/> remembered and applies the settings again. The mode and
+    /// difficulty go back only to the player they were taken from; nothing happens without a snapshot.</summary>
     public void Restore(IGameSettings? apply = null)
     {
-        if (ActivePlayer is not { } player) return;
+        if (!hasSnapshot) return;
         CustomCursor = _CustomCursor;
         FullScreen = _FullScreen;
         SfxVolume = _SfxVolume;
         MusicVolume = _MusicVolume;
-        player.SaveData.GameMode = _GameMode;
-        player.SaveData.Difficulty = _Difficulty;
+        if (ActivePlayer is { } player && player == snapshotPlayer)
+        {
+            player.SaveData.GameMode = _GameMode;
+            player.SaveData.Difficulty = _Difficulty;
+        }
         if (apply is null) return;
         apply.SetFullScreen(FullScreen);
         apply.SetMusicVolume(MusicVolume);
@@ -75,7 +84,8 @@ public partial class BaseSaveData
     }
 
     /// <summary>Whether the active player's difficulty changed since <see cref="Backup"/> (the mode is not compared).</summary>
-    public bool ChangedGameMode() => ActivePlayer is { } player && player.SaveData.Difficulty != _Difficulty;
+    public bool ChangedGameMode() =>
+        ActivePlayer is { } player && player == snapshotPlayer && player.SaveData.Difficulty != _Difficulty;
 }
 
 /// <summary>The whole save: settings, profiles and achievements.</summary>
