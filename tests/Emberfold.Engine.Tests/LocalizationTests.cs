@@ -40,6 +40,18 @@ public class LocalizationTests
         Assert.Equal(expected, TermIn(With(sheet), key, language));
     }
 
+    [Theory]
+    [InlineData("English (United States)", "English")]
+    [InlineData("english", "English")]
+    [InlineData("Portuguese (Brazil)", "Portuguese")]
+    [InlineData(" cz ", "Czech")]
+    [InlineData("Klingon (Qo'noS)", null)]
+    [InlineData("(Brazil)", null)]
+    public void Language_names_with_a_region_find_their_language(string name, string? expected)
+    {
+        Assert.Equal(expected, Language.Find(name)?.Name);
+    }
+
     [Fact]
     public void Sheet_reader_drops_the_byte_order_mark_and_counts_lines_through_quoted_cells()
     {

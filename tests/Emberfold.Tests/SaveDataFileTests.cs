@@ -167,6 +167,9 @@ public class SaveDataFileTests
     [InlineData("""{"GameLanguage":"Klingon","playerList":[{"SaveData":{"Name":null}}]}""", -1, "")]
     [InlineData("""{"GameLanguage":null,"ActivePlayerIndex":0,"playerList":[{"SaveData":{"Name":null,"Levels":null}}]}""", 0, "")]
     [InlineData("""{"GameLanguage":"Japanese","playerList":[null,{"SaveData":null}]}""", -1, "Japanese")]
+    // The names the options' language panel stores.
+    [InlineData("""{"GameLanguage":"Portuguese (Brazil)","playerList":[]}""", -1, "Portuguese (Brazil)")]
+    [InlineData("""{"GameLanguage":"English (United States)","playerList":[]}""", -1, "English (United States)")]
     public void Missing_names_read_as_empty_and_unknown_languages_as_none(string json, int activeIndex, string language)
     {
         using var folder = new SaveDataFolder();

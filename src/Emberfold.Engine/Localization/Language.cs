@@ -22,7 +22,8 @@ public sealed record Language(string Name, string Code, int Index)
         new("Japanese", "ja", 10),
     ];
 
-    /// <summary>The language with this name or code (case-insensitive), or null.</summary>
+    /// <summary>The language with this name or code (case-insensitive), or null. A name with a region in
+    /// brackets ("English (United States)", "Portuguese (Brazil)") is the language before the bracket.</summary>
     public static Language? Find(string? nameOrCode)
     {
         if (string.IsNullOrWhiteSpace(nameOrCode)) return null;
@@ -30,7 +31,8 @@ public sealed record Language(string Name, string Code, int Index)
         foreach (var l in All)
             if (string.Equals(l.Name, s, StringComparison.OrdinalIgnoreCase) || string.Equals(l.Code, s, StringComparison.OrdinalIgnoreCase))
                 return l;
-        return null;
+        int cut = s.IndexOfAny(['(', '[']);
+        return cut > 0 ? Find(s[..cut]) : null;
     }
 
     /// <summary>

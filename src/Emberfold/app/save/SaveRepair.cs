@@ -42,13 +42,9 @@ public static class SaveRepair
         foreach (var c in p.CrystalFoundList) c.Name ??= "";
     }
 
-    /// <summary>The language name when the game knows it, otherwise "" (the localisation chooses).</summary>
-    public static string KnownLanguage(string? name)
-    {
-        for (var l = GameLanguage.English; l <= GameLanguage.Japanese; l++)
-            if (string.Equals(GameUtils.AsLanguageName(l), name, StringComparison.Ordinal)) return name!;
-        return "";
-    }
+    /// <summary>The language name when the game knows it (the options also store "English (United States)" and
+    /// "Portuguese (Brazil)"), otherwise "" (the localisation chooses).</summary>
+    public static string KnownLanguage(string? name) => LanguageChoices.IsKnownName(name) ? name! : "";
 
     private static T Clamp<T>(T value, T min, T max) where T : struct, Enum
     {
