@@ -199,7 +199,8 @@ public sealed class AudioManager
     {
         trackElapsed += dt;
         var current = active >= 0 ? Bank.Find(channels[active].Track ?? "") : null;
-        if (current is null || trackElapsed < current.Seconds) return;
+        // A track without samples (nothing was synthesised: no one hears it) never ends.
+        if (current is null || current.Seconds <= 0 || trackElapsed < current.Seconds) return;
         trackElapsed -= current.Seconds;
         playlistIndex = (playlistIndex + 1) % playlist!.Playlist.Count;
         string next = playlist.Playlist[playlistIndex];

@@ -83,7 +83,10 @@ public sealed class SoundBank
     /// <see cref="CompletePending"/> (the audio manager calls it each frame), so start-up doesn't wait for them.</param>
     /// <param name="holdRenders">With <paramref name="renderInBackground"/>: the renders wait for
     /// <see cref="StartRendering"/>.</param>
-    public static SoundBank Load(string folder, IAudioOutput output, bool renderInBackground = false, bool holdRenders = false)
+    /// <param name="render">False: nothing is synthesised (no one will hear it: headless, or no audio device); every
+    /// recipe is still read and checked, and each sound is in the bank with no samples.</param>
+    public static SoundBank Load(string folder, IAudioOutput output, bool renderInBackground = false, bool holdRenders = false,
+        bool render = true)
     {
         if (!Directory.Exists(folder))
         {
@@ -101,7 +104,7 @@ public sealed class SoundBank
                 Log.Warning($"Sound recipe {f} could not be read ({e.Message}); skipped.");
             }
         }
-        return FromRecipes(recipes, output, renderInBackground, holdRenders);
+        return FromRecipes(recipes, output, renderInBackground, holdRenders, render);
     }
 
     /// <summary>Builds a bank from (name, JSON) pairs; clips are registered in the order given.</summary>
@@ -109,8 +112,9 @@ public sealed class SoundBank
     /// the cores, so the game keeps the rest; each joins the bank through <see cref="CompletePending"/>.</param>
     /// <param name="holdRenders">The background renders wait for <see cref="StartRendering"/> (the window
     /// starts them once its first frame is up, so they don't compete with it).</param>
+    /// <param name="render">False: the recipes are read and checked but nothing is synthesised; the sounds have no samples.</param>
     public static SoundBank FromRecipes(IEnumerable<(string Name, string Json)> recipes, IAudioOutput output,
-        bool renderInBackground = false, bool holdRenders = false)
+        bool renderInBackground = false, bool holdRenders = false, bool render = true)
     {
         var bank = new SoundBank { output = output };
         if (!holdRenders) bank.StartRendering();
@@ -125,6 +129,7 @@ public sealed class SoundBank
             try
             {
                 var file = SoundRecipeFile.Parse(name, json);
+                if (file.Kind != SoundKind.Playlist && !render) { parsed[i] = file; pcm[i] = []; return; }
                 if (file.Kind != SoundKind.Playlist && renderInBackground) { parsed[i] = file; return; }
                 if (file.Kind != SoundKind.Playlist)
                     pcm[i] = RenderCache.GetOrAdd(file.Kind + "\n" + json, _ => new Lazy<short[]>(file.Render)).Value;
@@ -156,9 +161,9 @@ public sealed class SoundBank
             else if (pcm[i] is null)
             {
                 string key = file.Kind + "\n" + list[i].Json;
-                var render = bank.renderStart.Task.ContinueWith(started => RenderCache.GetOrAdd(key, _ => new Lazy<short[]>(file.Render)).Value,
+                var rendered = bank.renderStart.Task.ContinueWith(started => RenderCache.GetOrAdd(key, _ => new Lazy<short[]>(file.Render)).Value,
                     CancellationToken.None, TaskContinuationOptions.None, BackgroundRenders);
-                bank.rendering.Add((name, file.Kind, render));
+                bank.rendering.Add((name, file.Kind, rendered));
             }
             else bank.clips[name] = new SoundClip(name, file.Kind, output.LoadClip(name, pcm[i], Synth.SampleRate), pcm[i]);
         }

@@ -111,6 +111,43 @@ public static class SvgAtlasBuilder
         };
     }
 
+    /// <summary>
+    /// The sprites of the art folder without their pictures, for a world that draws nothing: each sprite has the
+    /// SVG's own size, pivot and border and points at the white texture. Nothing is rasterised, decoded or cached.
+    /// A file whose size can't be read is logged and skipped, as the full build skips a file it can't draw.
+    /// </summary>
+    public static SvgAtlasResult BuildSizesOnly(World world, string artFolder, bool recursive = true)
+    {
+        var clock = Stopwatch.StartNew();
+        if (!Directory.Exists(artFolder))
+        {
+            Log.Error($"Art folder {artFolder} does not exist; no sprites were loaded.");
+            return new SvgAtlasResult { ElapsedMilliseconds = clock.ElapsedMilliseconds };
+        }
+        var sources = SvgAtlasSources.Scan(artFolder, recursive);
+        var failed = new List<string>();
+        foreach (var source in sources)
+        {
+            Vector2 size;
+            try { size = SvgSize.Read(source); }
+            catch (Exception e) when (e is InvalidDataException or System.Xml.XmlException)
+            {
+                failed.Add(source.RelativePath);
+                Log.Error($"Art {source.RelativePath} could not be read and is skipped: {e.Message}");
+                continue;
+            }
+            var (pivot, border) = SvgAtlasMetadata.Read(source);
+            world.Rendering.Sprites.Add(new Sprite(source.Name, TextureStore.White, new RectF(0, 0, 1, 1), size)
+            {
+                Pivot = pivot,
+                Border = border,
+            });
+        }
+        int count = sources.Count - failed.Count;
+        Log.Info($"Atlas: {count} sprite sizes read without drawing in {clock.ElapsedMilliseconds} ms.");
+        return new SvgAtlasResult { SpriteCount = count, FailedFiles = failed, ElapsedMilliseconds = clock.ElapsedMilliseconds };
+    }
+
     private static int[] Register(World world, ImageData[] pages, IReadOnlyList<CachedSprite> sprites)
     {
         var textures = world.Rendering.Textures;

@@ -28,14 +28,17 @@ public static class FontAtlasBuilder
         Rasterise(name, chain, codepoints, pixelSize).AddTo(textures);
 
     /// <param name="pixelSize">Em size in atlas pixels: larger than the texts are drawn keeps them crisp.</param>
-    public static FontAtlas Rasterise(string name, TypefaceChain chain, IEnumerable<int> codepoints, float pixelSize)
+    /// <param name="drawGlyphs">False for a world that draws nothing: the glyphs are measured and placed as always
+    /// (texts lay out the same) but not drawn, and the picture is a single blank pixel.</param>
+    public static FontAtlas Rasterise(string name, TypefaceChain chain, IEnumerable<int> codepoints, float pixelSize,
+        bool drawGlyphs = true)
     {
         if (!(pixelSize >= 1)) throw new ArgumentOutOfRangeException(nameof(pixelSize), "Pixel size must be at least 1.");
         var fonts = new Dictionary<TypefaceLink, SKFont>();
         try
         {
             var (entries, missing) = Measure(chain, codepoints, pixelSize, fonts);
-            var (image, glyphs) = Draw(entries, fonts);
+            var (image, glyphs) = Draw(entries, fonts, drawGlyphs);
             var (ascent, descent, lineHeight) = Metrics(chain, pixelSize, fonts);
             if (missing.Count > 0)
                 Log.Warning($"Font {name}: no font has {missing.Count} character(s): {string.Join(' ', missing.Take(12).Select(c => $"U+{c:X4}"))}{(missing.Count > 12 ? " …" : "")}");
@@ -99,7 +102,8 @@ public static class FontAtlasBuilder
         return (entries, missing);
     }
 
-    private static (ImageData image, Dictionary<int, Glyph> glyphs) Draw(List<Entry> entries, Dictionary<TypefaceLink, SKFont> fonts)
+    private static (ImageData image, Dictionary<int, Glyph> glyphs) Draw(List<Entry> entries, Dictionary<TypefaceLink, SKFont> fonts,
+        bool drawGlyphs)
     {
         long area = entries.Sum(e => (long)(e.W + Spacing) * (e.H + Spacing));
         int widest = entries.Count == 0 ? 0 : entries.Max(e => e.W);
@@ -108,6 +112,10 @@ public static class FontAtlasBuilder
             (e.X, e.Y) = packer.Place(e.W, e.H);
 
         int width = packer.Width, height = Math.Max(1, (packer.Height + 3) & ~3);
+        var glyphs = new Dictionary<int, Glyph>(entries.Count);
+        foreach (var e in entries)
+            glyphs[e.Codepoint] = new Glyph(new RectF(e.X, e.Y, e.W, e.H), e.X0, -e.Y0, e.Advance);
+        if (!drawGlyphs) return (new ImageData(1, 1), glyphs);
         var pixels = SkiaPixels.Draw(width, height, canvas =>
         {
             using var paint = new SKPaint { Color = SKColors.White, IsAntialias = true, Style = SKPaintStyle.Fill };
@@ -121,10 +129,6 @@ public static class FontAtlasBuilder
                     canvas.DrawText(char.ConvertFromUtf32(e.Codepoint), e.X - e.X0, e.Y - e.Y0, SKTextAlign.Left, fonts[e.Link], paint);
             }
         });
-
-        var glyphs = new Dictionary<int, Glyph>(entries.Count);
-        foreach (var e in entries)
-            glyphs[e.Codepoint] = new Glyph(new RectF(e.X, e.Y, e.W, e.H), e.X0, -e.Y0, e.Advance);
         return (new ImageData(width, height, pixels), glyphs);
     }
 

@@ -68,7 +68,9 @@ internal static class FontAtlasCache
 
     /// <summary>Loads the entry for the key. A missing entry gives false quietly; a broken or stale one is
     /// logged, deleted and gives false.</summary>
-    public static bool TryLoad(string folder, string key, out FontAtlas regular, out FontAtlas bold)
+    /// <param name="decodePages">False for a world that draws nothing: the glyph metrics are read, the pictures are not
+    /// (each atlas gets a single blank pixel).</param>
+    public static bool TryLoad(string folder, string key, out FontAtlas regular, out FontAtlas bold, bool decodePages = true)
     {
         regular = bold = null!;
         string path = ManifestPath(folder, key);
@@ -83,6 +85,12 @@ internal static class FontAtlasCache
                 Log.Info($"Font cache entry {key} was drawn with a font file that changed ({stale}); building again.");
                 Delete(folder, key);
                 return false;
+            }
+            if (!decodePages)
+            {
+                regular = Restore(manifest.Regular, null);
+                bold = Restore(manifest.Bold, null);
+                return true;
             }
             var boldTask = Task.Run(() => Restore(manifest.Bold, PagePath(folder, key, bold: true)));
             regular = Restore(manifest.Regular, PagePath(folder, key, bold: false));
@@ -126,7 +134,7 @@ internal static class FontAtlasCache
         return null;
     }
 
-    private static FontAtlas Restore(CachedFont font, string pagePath)
+    private static FontAtlas Restore(CachedFont font, string? pagePath)
     {
         if (font.Name is null || font.Glyphs is null || font.Missing is null || !(font.PixelSize >= 1))
             throw new InvalidDataException("manifest is incomplete");
@@ -138,7 +146,7 @@ internal static class FontAtlasCache
             glyphs[g.C] = new Glyph(new RectF(g.X, g.Y, g.W, g.H), g.OffsetX, g.OffsetY, g.Advance);
         }
         if (!glyphs.ContainsKey('?')) throw new InvalidDataException($"{font.Name} has no fallback glyph");
-        var image = CachedPictures.Decode(pagePath, font.Width, font.Height);
+        var image = pagePath is null ? new ImageData(1, 1) : CachedPictures.Decode(pagePath, font.Width, font.Height);
         return new FontAtlas(font.Name, font.PixelSize, font.Ascent, font.Descent, font.LineHeight, image, glyphs, font.Missing);
     }
 

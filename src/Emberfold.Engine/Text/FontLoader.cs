@@ -64,10 +64,12 @@ public static class FontLoader
     /// (unless <paramref name="reuseLast"/> is false), else the cache entry when there is one, else rasterised
     /// and written to the cache (on a worker thread when <paramref name="writeCacheInBackground"/>).
     /// </summary>
+    /// <param name="drawGlyphs">False for a world that draws nothing: glyphs are measured and placed (texts lay out as
+    /// in the window) but not drawn; the cache is read for its metrics only and never written.</param>
     public static FontLoadResult Load(IReadOnlyCollection<int> codepoints, float pixelSize, string? cacheFolder = null,
-        bool writeCacheInBackground = false, bool reuseLast = true)
+        bool writeCacheInBackground = false, bool reuseLast = true, bool drawGlyphs = true)
     {
-        string memoKey = MemoKey(codepoints, pixelSize, cacheFolder);
+        string memoKey = MemoKey(codepoints, pixelSize, cacheFolder) + (drawGlyphs ? "" : "\0metrics");
         lock (Gate)
             if (reuseLast && last is { } remembered && remembered.key == memoKey)
                 return new FontLoadResult(remembered.regular, remembered.bold, FontOrigin.Memory, null, null);
@@ -75,19 +77,19 @@ public static class FontLoader
         var clock = Stopwatch.StartNew();
         string? cacheKey = cacheFolder is null ? null : FontAtlasCache.Key(codepoints, pixelSize);
         FontLoadResult result;
-        if (cacheKey is not null && FontAtlasCache.TryLoad(cacheFolder!, cacheKey, out var cachedRegular, out var cachedBold))
+        if (cacheKey is not null && FontAtlasCache.TryLoad(cacheFolder!, cacheKey, out var cachedRegular, out var cachedBold, drawGlyphs))
         {
-            FontAtlasCache.RemoveOthers(cacheFolder!, cacheKey);
+            if (drawGlyphs) FontAtlasCache.RemoveOthers(cacheFolder!, cacheKey);
             result = new FontLoadResult(cachedRegular, cachedBold, FontOrigin.Cache, cacheKey, null);
         }
         else
         {
             // The two styles share nothing (own typefaces, own canvas), so Bold is drawn alongside Regular.
-            var boldTask = Task.Run(() => Build(codepoints, pixelSize, bold: true));
-            var (regular, regularFallbacks) = Build(codepoints, pixelSize, bold: false);
+            var boldTask = Task.Run(() => Build(codepoints, pixelSize, bold: true, drawGlyphs));
+            var (regular, regularFallbacks) = Build(codepoints, pixelSize, bold: false, drawGlyphs);
             var (bold, boldFallbacks) = boldTask.GetAwaiter().GetResult();
             Task? write = null;
-            if (cacheKey is not null)
+            if (cacheKey is not null && drawGlyphs)
             {
                 var manifest = new CachedFontManifest(cacheKey, FontAtlasCache.Describe(regular, regularFallbacks),
                     FontAtlasCache.Describe(bold, boldFallbacks));
@@ -99,8 +101,12 @@ public static class FontLoader
             result = new FontLoadResult(regular, bold, FontOrigin.Built, cacheKey, write);
         }
         var (r, b) = (result.Regular, result.Bold);
-        Log.Info($"Fonts: {r.Name} and {b.Name}, {r.Glyphs.Count} glyphs at {pixelSize:0.#} px, atlases {Size(r)} and {Size(b)}, "
-               + $"{(result.Origin == FontOrigin.Cache ? "cached" : "built")} in {clock.ElapsedMilliseconds} ms.");
+        if (drawGlyphs)
+            Log.Info($"Fonts: {r.Name} and {b.Name}, {r.Glyphs.Count} glyphs at {pixelSize:0.#} px, atlases {Size(r)} and {Size(b)}, "
+                   + $"{(result.Origin == FontOrigin.Cache ? "cached" : "built")} in {clock.ElapsedMilliseconds} ms.");
+        else
+            Log.Info($"Fonts: {r.Name} and {b.Name}, {r.Glyphs.Count} glyphs at {pixelSize:0.#} px measured without drawing "
+                   + $"({(result.Origin == FontOrigin.Cache ? "from the cache" : "from the font files")}) in {clock.ElapsedMilliseconds} ms.");
 
         lock (Gate) last = (memoKey, r, b);
         return result;
@@ -121,12 +127,13 @@ public static class FontLoader
     }
 
     /// <returns>The atlas and the font files the chain looked up beyond the ones it started with.</returns>
-    private static (FontAtlas atlas, List<FontFace> fallbacks) Build(IReadOnlyCollection<int> codepoints, float pixelSize, bool bold)
+    private static (FontAtlas atlas, List<FontFace> fallbacks) Build(IReadOnlyCollection<int> codepoints, float pixelSize, bool bold,
+        bool drawGlyphs)
     {
         using var chain = TypefaceChain.Discover(bold);
         var own = TypefaceChain.Faces(bold).Select(f => f.Face).ToHashSet();
         string family = chain.Links.Count > 0 ? chain.Links[0].Typeface.FamilyName : "Fallback";
-        var atlas = FontAtlasBuilder.Rasterise($"{family} {(bold ? "Bold" : "Regular")}", chain, codepoints, pixelSize);
+        var atlas = FontAtlasBuilder.Rasterise($"{family} {(bold ? "Bold" : "Regular")}", chain, codepoints, pixelSize, drawGlyphs);
         var fallbacks = chain.Links.Where(l => l.Face is not null && !own.Contains(l.Face)).Select(l => l.Face!).ToList();
         return (atlas, fallbacks);
     }

@@ -5,14 +5,17 @@ namespace Emberfold;
 /// <summary>
 /// The game's art, in atlases by folder: the SVGs directly under assets/art are built at start (what the
 /// splash and menus need); each subfolder ("board", "backgrounds", …) is an atlas of its own, built the first
-/// time a scene asks for it. Every atlas is cached in the data folder for the window's pixel scale.
+/// time a scene asks for it. Every atlas is cached in the data folder for the window's pixel scale. A library
+/// that does not draw (headless) gives every sprite its SVG's size and no picture.
 /// </summary>
-public sealed class ArtLibrary(string artFolder, string cacheFolder, float pixelScale)
+public sealed class ArtLibrary(string artFolder, string cacheFolder, float pixelScale, bool draws = true)
 {
     private readonly HashSet<string> loaded = new(StringComparer.Ordinal);
     private readonly List<Task> cacheWrites = new();
 
     public float PixelScale { get; } = pixelScale;
+    /// <summary>False when sprites only have their sizes (nothing is rasterised or cached).</summary>
+    public bool Draws { get; } = draws;
 
     /// <summary>Builds the start-up atlas (the folder's own files).</summary>
     public SvgAtlasResult LoadCore(World world) => Build(world, artFolder, "core", recursive: false);
@@ -41,6 +44,11 @@ public sealed class ArtLibrary(string artFolder, string cacheFolder, float pixel
 
     private SvgAtlasResult Build(World world, string folder, string group, bool recursive)
     {
+        if (!Draws)
+        {
+            loaded.Add(group);
+            return SvgAtlasBuilder.BuildSizesOnly(world, folder, recursive);
+        }
         var result = SvgAtlasBuilder.Build(world, folder, PixelScale, Path.Combine(cacheFolder, group),
             writeCacheInBackground: true, recursive: recursive);
         loaded.Add(group);

@@ -38,8 +38,11 @@ public static class GameContent
         float fontPixels = 48f * Math.Clamp(scale, 1f, 3f);
         var characters = FontCharacters.Collect([localization.AllCharacters()]);
         string fontCache = Path.Combine(dataFolder, "cache", "fonts");
-        var fonts = Task.Run(() => FontLoader.Load(characters, fontPixels, fontCache, writeCacheInBackground: true));
-        var art = new ArtLibrary(Path.Combine(world.Resources.AssetsRoot, "art"), Path.Combine(dataFolder, "cache"), scale);
+        bool draws = !world.Options.Headless;
+        var fonts = Task.Run(() => FontLoader.Load(characters, fontPixels, fontCache, writeCacheInBackground: true, drawGlyphs: draws));
+        // A headless world draws nothing: its sprites have their sizes and no pictures.
+        var art = new ArtLibrary(Path.Combine(world.Resources.AssetsRoot, "art"), Path.Combine(dataFolder, "cache"), scale,
+            draws);
         art.LoadCore(world);
         world.Services.Set(art);
         FontLoader.Register(world, fonts.GetAwaiter().GetResult());
@@ -47,8 +50,8 @@ public static class GameContent
         return new Loaded(scale, art);
     }
 
-    /// <summary>Sounds and music for the world's audio output: headless they are rendered and registered here; in the
-    /// window they render in the background and register from the frame loop.</summary>
+    /// <summary>Sounds and music for the world's audio output: headless (or without an audio device) they are only read,
+    /// never synthesised; in the window they render in the background and register from the frame loop.</summary>
     public static void LoadSounds(World world, IHostControl host) =>
         InstallSounds(world, host, ReadSounds(world.Resources.AssetsRoot, world.Audio, host));
 
@@ -57,7 +60,9 @@ public static class GameContent
     public static SoundBank ReadSounds(string assetsRoot, IAudioOutput output, IHostControl host) =>
         // In the window, sounds are synthesised behind the first frames (starting once the first is up, so
         // they don't slow it down); each plays as soon as it is ready.
-        SoundBank.Load(Path.Combine(assetsRoot, "sound"), output, renderInBackground: !host.IsHeadless, holdRenders: host is RaylibHost);
+        // Nothing is synthesised when no one can hear it (headless, or no audio device): the recipes are only read.
+        SoundBank.Load(Path.Combine(assetsRoot, "sound"), output, renderInBackground: !host.IsHeadless, holdRenders: host is RaylibHost,
+            render: output.HasDevice && !host.IsHeadless);
 
     /// <summary>Installs a bank from <see cref="ReadSounds"/>; the window starts its renders after the first frame.</summary>
     public static void InstallSounds(World world, IHostControl host, SoundBank bank)
