@@ -19,7 +19,9 @@ public static class GameContent
     /// Texts, art and fonts for a pixel scale. Touches only the world's texture and sprite stores and its
     /// services, so it may run on a worker thread while the window opens.
     /// </summary>
-    public static Loaded LoadPictures(World world, float pixelScale, string dataFolder)
+    /// <param name="draw">Rasterise the art and fonts (null: unless the world is headless). A headless world given
+    /// art plays the same game as one without; tests compare the two.</param>
+    public static Loaded LoadPictures(World world, float pixelScale, string dataFolder, bool? draw = null)
     {
         var clock = Stopwatch.StartNew();
         // The font cache is keyed by the system's font files; finding them takes a few runs of fc-match, which
@@ -38,7 +40,7 @@ public static class GameContent
         float fontPixels = 48f * Math.Clamp(scale, 1f, 3f);
         var characters = FontCharacters.Collect([localization.AllCharacters()]);
         string fontCache = Path.Combine(dataFolder, "cache", "fonts");
-        bool draws = !world.Options.Headless;
+        bool draws = draw ?? !world.Options.Headless;
         var fonts = Task.Run(() => FontLoader.Load(characters, fontPixels, fontCache, writeCacheInBackground: true, drawGlyphs: draws));
         // A headless world draws nothing: its sprites have their sizes and no pictures.
         var art = new ArtLibrary(Path.Combine(world.Resources.AssetsRoot, "art"), Path.Combine(dataFolder, "cache"), scale,
