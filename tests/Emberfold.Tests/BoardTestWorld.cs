@@ -12,6 +12,13 @@ public sealed class BoardTestWorld : IDisposable
 
     private static readonly string[] SpriteNames = BuildSpriteNames();
 
+    /// <summary>The item pictures the game has.</summary>
+    public static readonly string[] ItemNames =
+    [
+        "crystal_fire", "crystal_water", "crystal_air", "crystal_earth", "chest_closed", "chest_opened",
+        "powerup_hammer", "powerup_lighning", "powerup_stake", "powerup_torch", "powerup_wand", "powerup_whirlwind",
+    ];
+
     private readonly World.Scope scope;
 
     public BoardTestWorld(int seed = 1, bool editor = false, TestPlayer? player = null, string? assetsRoot = null)
@@ -27,7 +34,7 @@ public sealed class BoardTestWorld : IDisposable
         Board = go.AddComponent<Board>();
         Board.EditorMode = editor;
         foreach (var name in SpriteNames) Board.TokenSprites.Add(FakeSprite(name));
-        Board.LevelItemsSprites.Add(FakeSprite("crystal_fire"));
+        foreach (var name in ItemNames) Board.LevelItemsSprites.Add(FakeSprite(name));
         go.SetActive(true);
     }
 

@@ -27,6 +27,18 @@ public class LaunchOptionsTests
     }
 
     [Theory]
+    [InlineData(new[] { "--level-file", "try.json" }, null, false)]
+    [InlineData(new[] { "--level-file", "try.json", "--level", "7", "--expert" }, 7, true)]
+    public void A_level_file_starts_the_level_scene_and_is_kept_for_replays(string[] args, int? level, bool expert)
+    {
+        var o = LaunchOptions.Parse(args, out var error)!;
+        Assert.Null(error);
+        Assert.Equal((LevelScene.Name, "try.json", level, expert), (o.Scene, o.LevelFile, o.Level, o.Expert));
+        var again = LaunchOptions.Parse(o.GameShapingArguments(), out _)!;
+        Assert.Equal((o.LevelFile, o.Level, o.Expert), (again.LevelFile, again.Level, again.Expert));
+    }
+
+    [Theory]
     [InlineData(new string[0], true, false)]
     [InlineData(new[] { "--windowed" }, true, true)]
     [InlineData(new[] { "--fullscreen" }, false, true)]
@@ -50,6 +62,8 @@ public class LaunchOptionsTests
     [InlineData("--level", "three")]
     [InlineData("--report", null)]
     [InlineData("--frame-stats", null)]
+    [InlineData("--level-file", null)]
+    [InlineData("--level-file", " ")]
     public void Bad_arguments_give_a_message_not_options(string flag, string? value)
     {
         var args = value is null ? new[] { flag } : new[] { flag, value };

@@ -5,7 +5,7 @@ namespace Emberfold.Tests;
 public class LevelFileTests
 {
     private const string Minimal =
-        """{"BoardTabs":[{"Coluna":1,"Linha":1},{"Coluna":2,"Linha":1}],"Info":{"AvailableTokens":["token1","token2"],"TotalColunas":4,"TotalLinhas":3,"TabWidth":65,"TabHeight":65},"Objetives":{}}""";
+        """{"BoardTabs":[{"Coluna":1,"Linha":1},{"Coluna":2,"Linha":1}],"Info":{"AvailableTokens":["token1","token2","token3"],"TotalColunas":4,"TotalLinhas":3,"TabWidth":65,"TabHeight":65},"Objetives":{}}""";
 
     [Theory]
     [InlineData(5, true, "Levels/005e")]
@@ -61,7 +61,7 @@ public class LevelFileTests
         for (int c = 1; c <= collected; c++) player.GoldCollected.Add(BoardTabSave.GoldKey(4, c, 1));
         using var t = new BoardTestWorld(player: player);
         const string gold =
-            """{"BoardTabs":[{"Coluna":1,"Linha":1,"TokenSpecial":1},{"Coluna":2,"Linha":1,"TokenSpecial":1},{"Coluna":3,"Linha":1,"TokenSpecial":1}],"Info":{"AvailableTokens":["token1","token2"],"Level":4,"TotalColunas":5,"TotalLinhas":3,"TabWidth":65,"TabHeight":65},"Objetives":{"GoldTile":{"Qtde":3,"spriteId":"golden_tile"}}}""";
+            """{"BoardTabs":[{"Coluna":1,"Linha":1,"TokenSpecial":1},{"Coluna":2,"Linha":1,"TokenSpecial":1},{"Coluna":3,"Linha":1,"TokenSpecial":1}],"Info":{"AvailableTokens":["token1","token2","token3"],"Level":4,"TotalColunas":5,"TotalLinhas":3,"TabWidth":65,"TabHeight":65},"Objetives":{"GoldTile":{"Qtde":3,"spriteId":"golden_tile"}}}""";
 
         Assert.True(t.Load(gold, 4));
 
@@ -82,7 +82,7 @@ public class LevelFileTests
 
         Assert.False(t.Load(text, 2));
         Assert.Same(grid, t.Board.Tabs);
-        Assert.Equal(text != "", log.Contains("Error Loading Level - Levels/002"));
+        Assert.True(log.Contains("Error Loading Level - Levels/002"));
         Assert.Equal(3, t.Board.Tabs!.GetLength(1));
     }
 
@@ -132,14 +132,14 @@ public class LevelFileTests
             using var t = new BoardTestWorld(seed);
             Assert.True(t.Load($$$"""
                 {"BoardTabs":[{"Coluna":1,"Linha":1,"TipoToken":1,"Token":"{{{colour}}}","PresoPattern":{{{preso}}}}],
-                 "Info":{"AvailableTokens":["token1","token2"],"TotalColunas":3,"TotalLinhas":3,"TabWidth":65,"TabHeight":65}}
+                 "Info":{"AvailableTokens":["token1","token2","token3"],"TotalColunas":3,"TotalLinhas":3,"TabWidth":65,"TabHeight":65}}
                 """));
             var token = t.Tab(1, 1).Token!;
 
             Assert.Equal(TipoToken.Token, token.Info.TipoToken);
             Assert.Equal((TabObstacle)preso, token.PresoPattern);
             if (expected is not null) Assert.Equal(expected, token.Info.TokenSprite);
-            else Assert.Contains(token.Info.TokenSprite, new[] { "token1", "token2" });
+            else Assert.Contains(token.Info.TokenSprite, new[] { "token1", "token2", "token3" });
         }
     }
 
@@ -157,7 +157,7 @@ public class LevelFileTests
         using var t = new BoardTestWorld(player: player);
         Assert.True(t.Load($$$"""
             {"BoardTabs":[{"Coluna":4,"Linha":2,"TokenSpecial":{{{special}}},"TokenSpecial2":{{{special2}}}}],
-             "Info":{"Level":12,"AvailableTokens":["token1"],"TotalColunas":6,"TotalLinhas":4,"TabWidth":65,"TabHeight":65}}
+             "Info":{"Level":12,"AvailableTokens":["token1","token2","token3"],"TotalColunas":6,"TotalLinhas":4,"TabWidth":65,"TabHeight":65}}
             """, 12));
 
         Assert.Equal((gold, metal), (t.Tab(4, 2).GoldTile, t.Tab(4, 2).MetalTile));

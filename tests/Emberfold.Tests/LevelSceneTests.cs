@@ -24,10 +24,10 @@ public sealed class LevelSceneTests : IDisposable
     }
 
     [Theory]
-    [InlineData(null, "could not be loaded")]
-    [InlineData("{ \"BoardTabs\": [ { \"Coluna\": 1, ", "Error Loading Level")]
-    [InlineData("{}", "could not be loaded")]
-    public void A_level_that_cannot_be_read_shows_the_notice_and_the_scene_runs_on(string? fileText, string logged)
+    [InlineData(null, "there is no level file Levels/042")]
+    [InlineData("{ \"BoardTabs\": [ { \"Coluna\": 1, ", "it is not a level file")]
+    [InlineData("{}", "the grid is 0 × 0 cells")]
+    public void A_level_that_cannot_be_read_shows_the_notice_and_a_headless_run_exits_with_code_2(string? fileText, string logged)
     {
         using var log = new LogCapture();
         using var world = NewWorld(42, fileText);
@@ -41,8 +41,34 @@ public sealed class LevelSceneTests : IDisposable
         Assert.True(startup.Notice!.GameObject.ActiveInHierarchy);
         Assert.Equal(LevelScene.NoticeTerm, startup.Notice.TermKey);
         Assert.True(log.Contains(logged));
-        Assert.True(log.Contains("042"));
+        Assert.True(log.Contains("Level 42 (casual) is not played"));
         Assert.Equal(BoardStatus.bsShowing, world.Services.Get<Board>()!.Status);
+        Assert.True(startup.NoticeDetail!.GameObject.ActiveInHierarchy);
+        Assert.StartsWith(char.ToUpperInvariant(logged[0]) + logged[1..], startup.NoticeDetail.Content, StringComparison.Ordinal);
+        Assert.Equal((true, LevelStartup.UnreadableLevelExitCode), (world.QuitRequested, world.ExitCode));
+    }
+
+    // In the window the player goes back to where they came from; straight from the command line there is no
+    // such place, and the level screen keeps the message.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void In_the_window_a_level_that_cannot_be_read_sends_the_player_back_to_the_scene_they_came_from(bool cameFromMap)
+    {
+        using var world = new World(1, new WorldOptions { AssetsRoot = assets, Headless = false });
+        using var scope = world.MakeCurrent();
+        SortingLayers.Define(GameContent.Layers);
+        SceneCatalog.RegisterAll(world);
+        world.Scenes.Register("map", w => new GameObject(w, "Map"));
+        world.Services.Set(new LevelRequest(42));
+        if (cameFromMap) world.Scenes.LoadSceneImmediate("map");
+
+        world.Scenes.LoadSceneImmediate(LevelScene.Name);
+        for (int i = 0; i < 5; i++) world.Step(BoardTestWorld.Frame);
+
+        Assert.False(world.QuitRequested);
+        Assert.Equal(cameFromMap ? "map" : LevelScene.Name, world.Scenes.ActiveScene);
+        if (!cameFromMap) Assert.True(world.FindObjectOfType<LevelStartup>()!.Notice!.GameObject.ActiveInHierarchy);
     }
 
     [Theory]
@@ -80,18 +106,43 @@ public sealed class LevelSceneTests : IDisposable
     }
 
     [Fact]
-    public void The_game_started_on_a_missing_level_runs_to_its_end_and_reports_it()
+    public void The_game_started_headless_on_a_missing_level_exits_with_code_2_and_reports_it()
     {
         string report = Path.Combine(assets, "report.json");
         var r = GameProcess.Run(["--headless", "--seed", "1", "--level", "987", "--expert", "--frames", "20",
             "--data-dir", Path.Combine(assets, "data"), "--report", report]);
 
-        Assert.Equal(0, r.ExitCode);
-        Assert.Contains("987e", r.StdErr);
-        Assert.Contains("could not be loaded", r.StdErr);
+        Assert.Equal(LevelStartup.UnreadableLevelExitCode, r.ExitCode);
+        Assert.Contains("there is no level file Levels/987e", r.StdErr);
         using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
         Assert.Equal(987, json.RootElement.GetProperty("level").GetInt32());
         Assert.Equal("expert", json.RootElement.GetProperty("difficulty").GetString());
         Assert.Equal("bsShowing", json.RootElement.GetProperty("status").GetString());
+        Assert.Contains("987e", json.RootElement.GetProperty("levelProblem").GetString());
+    }
+
+    // A designer tries any level file from the command line: a good one plays, a broken one ends the run with code 2
+    // and says why, in the log and in the report.
+    [Theory]
+    [InlineData(true, 0, null)]
+    [InlineData(false, 2, "objective \"Token1\" is empty (null)")]
+    public void A_level_file_given_on_the_command_line_is_played_or_refused(bool good, int exitCode, string? problem)
+    {
+        string file = Path.Combine(assets, "try.json");
+        var level = System.Text.Json.Nodes.JsonNode.Parse(BoardTestWorld.ReadFixture("level_play.json"))!;
+        if (!good) level["Objetives"]!["Token1"] = null;
+        File.WriteAllText(file, level.ToJsonString());
+        string report = Path.Combine(assets, "report.json");
+
+        var r = GameProcess.Run(["--headless", "--seed", "1", "--level-file", file, "--frames", "30",
+            "--data-dir", Path.Combine(assets, "data"), "--report", report]);
+
+        Assert.Equal(exitCode, r.ExitCode);
+        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
+        Assert.Equal(file, json.RootElement.GetProperty("levelFile").GetString());
+        Assert.Equal(good ? "bsPlaying" : "bsShowing", json.RootElement.GetProperty("status").GetString());
+        if (problem is null) return;
+        Assert.Contains(problem, r.StdErr);
+        Assert.Equal(problem, json.RootElement.GetProperty("levelProblem").GetString());
     }
 }

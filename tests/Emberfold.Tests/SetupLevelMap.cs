@@ -44,11 +44,14 @@ public static class SetupLevelMap
             + $"\"MaxLevelItems\":{maxLevelItems}}}" + items + "}";
     }
 
-    /// <summary>A test world with the map loaded.</summary>
+    /// <summary>A test world with the map loaded. Fewer than three colours (which no level file may have) are
+    /// given to the board after loading, to see what the set-up makes of them.</summary>
     public static BoardTestWorld Load(string[] rows, string[]? colours = null, int maxLevelItems = 4, int itemQtde = 0)
     {
         var t = new BoardTestWorld();
-        Assert.True(t.Load(Json(rows, colours, maxLevelItems, itemQtde)));
+        bool few = colours is { Length: < LevelFileCheck.MinColours };
+        Assert.True(t.Load(Json(rows, few ? null : colours, maxLevelItems, itemQtde)));
+        if (few) t.Board.Info.AvailableTokens = [.. colours!];
         return t;
     }
 

@@ -13,7 +13,7 @@ public class TokenRemovalTests
             for (int r = 2; r <= 2; r++) // one playable row: nothing falls or slides
                 cells.Add($"{{\"Coluna\":{c},\"Linha\":{r}}}");
         Assert.True(t.Load(
-            "{\"BoardTabs\":[" + string.Join(",", cells) + "],\"Info\":{\"AvailableTokens\":[\"token1\",\"token2\"],"
+            "{\"BoardTabs\":[" + string.Join(",", cells) + "],\"Info\":{\"AvailableTokens\":[\"token1\",\"token2\",\"token3\"],"
             + "\"TotalColunas\":11,\"TotalLinhas\":5,\"TabWidth\":65,\"TabHeight\":65,\"TwoPlayer\":"
             + (twoPlayer ? "true" : "false") + "}}"));
         t.Play();

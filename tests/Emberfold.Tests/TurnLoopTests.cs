@@ -177,7 +177,7 @@ public sealed class TurnLoopTests
     {
         Assert.True(t.Load("{\"BoardTabs\":[{\"Coluna\":1,\"Linha\":1,\"TipoToken\":1,\"Token\":\"token1\"},"
             + "{\"Coluna\":2,\"Linha\":1,\"TipoToken\":1,\"Token\":\"token2\"}],"
-            + "\"Info\":{\"AvailableTokens\":[\"token1\",\"token2\"],\"TotalColunas\":4,\"TotalLinhas\":3,\"TabWidth\":65,\"TabHeight\":65}}"));
+            + "\"Info\":{\"AvailableTokens\":[\"token1\",\"token2\",\"token3\"],\"TotalColunas\":4,\"TotalLinhas\":3,\"TabWidth\":65,\"TabHeight\":65}}"));
         t.HoldObjectivesOpen();
         t.Play();
     }

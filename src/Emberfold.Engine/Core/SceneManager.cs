@@ -16,6 +16,11 @@ public sealed class SceneManager
     internal SceneManager(World world) => this.world = world;
 
     public string ActiveScene { get; private set; } = "";
+    /// <summary>How many scene names <see cref="Recent"/> keeps.</summary>
+    public const int RecentCount = 8;
+    private readonly List<string> recent = new();
+    /// <summary>The scenes shown before the active one, oldest first (the active scene is not among them).</summary>
+    public IReadOnlyList<string> Recent => recent;
     /// <summary>True from a load request until the new scene is built.</summary>
     public bool IsLoading => loadNowRequest is not null || pending is not null;
     internal int ActiveSceneHandle { get; private set; }
@@ -49,6 +54,11 @@ public sealed class SceneManager
         }
         using var _ = world.MakeCurrent();
         world.DestroySceneObjects();
+        if (ActiveScene.Length > 0)
+        {
+            recent.Add(ActiveScene);
+            if (recent.Count > RecentCount) recent.RemoveAt(0);
+        }
         ActiveScene = name;
         ActiveSceneHandle = nextHandle++;
         builder(world);

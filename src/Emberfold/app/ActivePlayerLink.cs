@@ -6,12 +6,15 @@ namespace Emberfold;
 /// The board's view of the active player's save: mode, difficulty, current level, gold already taken,
 /// tool charge, lifetime score, level progress and achievement counters. It reads the root's active
 /// player on every call, so a change of player or a reloaded save is seen at once. A level started from
-/// the command line plays the asked difficulty without changing the player's own setting.
+/// the command line plays the asked difficulty without changing the player's own setting; a level file tried
+/// from the command line changes nothing in the save (no level, gold, charge, score, coins or achievements).
 /// </summary>
 public sealed class ActivePlayerLink(Main main, LevelRequest? request = null)
     : IBoardPlayer, IPlayerScore, IPlayerProgress, IAchievementsSink
 {
     private PlayerSaveData? Data => main.player?.SaveData;
+    /// <summary>The save the board may write to (none while a level file is tried).</summary>
+    private PlayerSaveData? Kept => request is { IsTrial: true } ? null : Data;
 
     /// <summary>The difficulty the level is played in.</summary>
     public Difficulty Difficulty => request is { } r ? (r.Expert ? Difficulty.Expert : Difficulty.Casual)
@@ -26,28 +29,28 @@ public sealed class ActivePlayerLink(Main main, LevelRequest? request = null)
         get => Data?.Level ?? request?.Level ?? 1;
         set
         {
-            if (Data is { } d) d.Level = value;
+            if (Kept is { } d) d.Level = value;
         }
     }
 
-    public bool HasCollectedGold(string key) => Data?.GoldCollected.Contains(key) ?? false;
+    public bool HasCollectedGold(string key) => Kept?.GoldCollected.Contains(key) ?? false;
 
     /// <summary>Remembers a collected gold tile so the level does not place it again.</summary>
     public void CollectGold(string key)
     {
-        if (Data is { } d && !d.GoldCollected.Contains(key)) d.GoldCollected.Add(key);
+        if (Kept is { } d && !d.GoldCollected.Contains(key)) d.GoldCollected.Add(key);
     }
 
     public void ChargeUnlockedTools(int tokens)
     {
-        if (Data is not { } d) return;
+        if (Kept is not { } d) return;
         foreach (var tool in d.PowerUp)
             if (tool.Unlocked) tool.Tokens += tokens;
     }
 
     public void AddScore(float points)
     {
-        if (Data is { } d) d.Score += points;
+        if (Kept is { } d) d.Score += points;
     }
 
     /// <summary>The player's coins.</summary>
@@ -56,7 +59,7 @@ public sealed class ActivePlayerLink(Main main, LevelRequest? request = null)
     /// <summary>Coins won on the board go to the player's purse.</summary>
     public void AddCoins(int coins)
     {
-        if (Data is { } d) d.Coin += coins;
+        if (Kept is { } d) d.Coin += coins;
     }
 
     public bool LevelCompleted(int level)
@@ -72,7 +75,7 @@ public sealed class ActivePlayerLink(Main main, LevelRequest? request = null)
 
     public void Complete(string id, int quantity)
     {
-        if (string.IsNullOrEmpty(id) || quantity <= 0) return;
+        if (string.IsNullOrEmpty(id) || quantity <= 0 || request is { IsTrial: true }) return;
         var list = main.SaveData.AchievementsList;
         foreach (var a in list)
         {

@@ -21,7 +21,7 @@ public static class GameApp
             var recorded = LaunchOptions.Parse(replay.Arguments, out _) ?? new LaunchOptions();
             o = o with
             {
-                Seed = replay.Seed, Scene = replay.Scene, Level = recorded.Level, Expert = recorded.Expert,
+                Seed = replay.Seed, Scene = replay.Scene, Level = recorded.Level, Expert = recorded.Expert, LevelFile = recorded.LevelFile,
                 Frames = replay.Frames.Count, Headless = true, ScriptPath = null,
             };
         }
@@ -98,7 +98,8 @@ public static class GameApp
                 }
                 world.Input.Source = new CompositeInputSource(window.DeviceInput, script);
             }
-            if (o.Level is { } level) world.Services.Set(new LevelRequest(level, o.Expert));
+            if (o.LevelFile is { } file) world.Services.Set(new LevelRequest(o.Level ?? 0, o.Expert, file));
+            else if (o.Level is { } level) world.Services.Set(new LevelRequest(level, o.Expert));
 
             ScriptPlayer? player = null;
             if (o.ScriptPath is not null)

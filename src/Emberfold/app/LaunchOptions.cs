@@ -24,6 +24,8 @@ public sealed record LaunchOptions
     public bool ShowHelp { get; init; }
     public int? Level { get; init; }
     public bool Expert { get; init; }
+    /// <summary>A level file to play instead of a shipped level.</summary>
+    public string? LevelFile { get; init; }
     public string? ReportPath { get; init; }
     /// <summary>CSV of every frame's update, draw, present and wait times, draw calls and vertices.</summary>
     public string? FrameStatsPath { get; init; }
@@ -49,6 +51,8 @@ public sealed record LaunchOptions
           --replay FILE       play a recorded session back headless, frame for frame
           --level N           start straight in level N (the level scene)
           --expert            with --level: the expert version of the level
+          --level-file PATH   play the level file PATH (the shipped levels and the save stay untouched);
+                              a file that fails its checks exits with code 2 headless
           --report FILE       write a JSON summary of the running level at exit
           --frame-stats FILE  write every frame's update, draw and present times, draw calls and
                               vertices to FILE (CSV)
@@ -62,6 +66,7 @@ public sealed record LaunchOptions
         var args = new List<string>();
         if (Level is { } level) args.AddRange(["--level", level.ToString(CultureInfo.InvariantCulture)]);
         if (Expert) args.Add("--expert");
+        if (LevelFile is { } file) args.AddRange(["--level-file", file]);
         return args;
     }
 
@@ -102,6 +107,7 @@ public sealed record LaunchOptions
                 case "--replay": { var v = Value(); if (v is null) return Fail(a, "a file", out error); o = o with { ReplayPath = v, Headless = true }; break; }
                 case "--level": if (Int(Value(), out var lv) && lv > 0) o = o with { Level = lv }; else return Fail(a, "a level number (1 or more)", out error); break;
                 case "--expert": o = o with { Expert = true }; break;
+                case "--level-file": { var v = Value(); if (string.IsNullOrWhiteSpace(v)) return Fail(a, "a level file", out error); o = o with { LevelFile = v }; break; }
                 case "--report": { var v = Value(); if (v is null) return Fail(a, "a file", out error); o = o with { ReportPath = v }; break; }
                 case "--frame-stats": { var v = Value(); if (v is null) return Fail(a, "a file", out error); o = o with { FrameStatsPath = v }; break; }
                 case "--no-vsync": o = o with { NoVsync = true }; break;
@@ -114,7 +120,7 @@ public sealed record LaunchOptions
         bool given = args.Contains("--fullscreen") || args.Contains("--windowed") || args.Contains("--size");
         if (!args.Contains("--fullscreen")) o = o with { Windowed = true };
         o = o with { ScreenModeGiven = given };
-        if (o.Level is not null && o.Scene is null) o = o with { Scene = LevelScene.Name };
+        if ((o.Level is not null || o.LevelFile is not null) && o.Scene is null) o = o with { Scene = LevelScene.Name };
         return o;
     }
 

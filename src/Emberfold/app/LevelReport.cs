@@ -16,9 +16,13 @@ public static class LevelReport
         {
             w.WriteStartObject();
             // The level asked for (a level file may carry another number inside).
-            w.WriteNumber("level", request?.Level ?? board?.Links.Player?.Level ?? board?.Info.Level ?? 0);
+            int level = request is { IsTrial: true, Level: 0 } ? board?.Info.Level ?? 0 : request?.Level ?? board?.Links.Player?.Level ?? board?.Info.Level ?? 0;
+            w.WriteNumber("level", level);
+            if (request?.File is { } file) w.WriteString("levelFile", file);
             w.WriteString("difficulty", (request?.Expert ?? board?.Info.Expert ?? false) ? "expert" : "casual");
             w.WriteString("status", board is null ? "none" : board.Status.ToString());
+            // Why the level could not be played, when it could not.
+            if (world.FindObjectOfType<LevelStartup>()?.Problem is { } problem) w.WriteString("levelProblem", problem);
             var s = board?.Statistics;
             w.WriteNumber("score", s?.Score ?? 0);
             w.WriteNumber("moves", s?.Movements ?? 0);

@@ -24,14 +24,14 @@ public sealed class LevelProgress : Component
 
     protected override void Update()
     {
-        if (markedPlayed || !Startup.Started) return;
+        if (markedPlayed || !Startup.Started || Startup.Request.IsTrial) return;
         markedPlayed = true;
         MarkPlayed();
     }
 
     private void OnWon()
     {
-        if (recorded || !Startup.Started) return;
+        if (recorded || !Startup.Started || Startup.Request.IsTrial) return;
         recorded = true;
         RecordWin();
     }

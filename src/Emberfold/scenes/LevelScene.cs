@@ -55,6 +55,12 @@ public static class LevelScene
         notice.Effect = TextEffect.Outline;
         notice.EffectColor = new Color(0, 0, 0, 0.8f);
         notice.GameObject.SetActive(false);
+        var detail = SceneKit.Label(canvas.Transform, "LevelNotLoadedDetail", null, "", 20, Cream,
+            new Vector2(0.5f, 0.5f), new Vector2(0, -90), new Vector2(1200, 80));
+        detail.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        detail.Effect = TextEffect.Outline;
+        detail.EffectColor = new Color(0, 0, 0, 0.8f);
+        detail.GameObject.SetActive(false);
         var hud = LevelHud.Build(world, canvas);
         SpiderBuilder.HangLevelSpiders(world, InterfaceLayer);
 
@@ -66,6 +72,7 @@ public static class LevelScene
         start.Board = board;
         start.Request = request;
         start.Notice = notice;
+        start.NoticeDetail = detail;
         var progress = level.AddComponent<LevelProgress>();
         progress.Board = board;
         progress.Startup = start;
@@ -89,7 +96,7 @@ public static class LevelScene
         }
         var data = main.player?.SaveData;
         var request = asked ?? new LevelRequest(data?.Level ?? 1, data?.Difficulty == Difficulty.Expert);
-        if (data is not null) data.Level = request.Level;
+        if (data is not null && !request.IsTrial) data.Level = request.Level;
         new ActivePlayerLink(main, request).Register(world);
         return request;
     }

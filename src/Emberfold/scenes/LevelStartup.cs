@@ -2,24 +2,35 @@ using Emberfold.Engine;
 
 namespace Emberfold;
 
-/// <summary>Loads the requested level into the board and starts it; a level that cannot be read leaves
-/// a message on the screen and in the log.</summary>
+/// <summary>
+/// Loads the requested level into the board and starts it. A level that cannot be read is never built: the
+/// message goes to the log and the screen, a headless run ends with exit code 2, and in the window the player
+/// goes back to the scene they came from with the message shown there (a level opened straight from the
+/// command line keeps its own screen with the message).
+/// </summary>
 public sealed class LevelStartup : Component
 {
     public Board Board = null!;
     public LevelRequest Request = new();
     public Text? Notice;
+    /// <summary>Says what was wrong under the notice (the level file's own fault).</summary>
+    public Text? NoticeDetail;
+
+    /// <summary>Exit code of a headless run whose level could not be read.</summary>
+    public const int UnreadableLevelExitCode = 2;
+    /// <summary>Scenes a refused level never goes back to.</summary>
+    public static readonly string[] NotComingFrom = [LevelScene.Name, "loading"];
 
     /// <summary>The level was read and the board started.</summary>
     public bool Started { get; private set; }
+    /// <summary>Why the level could not be played (none when it started).</summary>
+    public string? Problem { get; private set; }
 
     protected override void Start()
     {
-        if (!TryLoad())
+        if (!BoardSaveLoad.Load(Request.Level, Request.Expert, out var problem, Request.File) || Board.Tabs is not { Length: > 0 })
         {
-            Log.Error($"Level {Request.Level} ({(Request.Expert ? "expert" : "casual")}) could not be loaded from "
-                + $"'{LevelFileSettings.FileName(Request.Level, Request.Expert)}'; the board stays empty.");
-            Notice?.GameObject.SetActive(true);
+            Refuse(problem ?? "the level has no cells");
             return;
         }
         if (Board.BoardCamera is { } camera) LevelScene.CentreOn(camera, Board);
@@ -46,17 +57,33 @@ public sealed class LevelStartup : Component
         public static readonly Counted Instance = new();
     }
 
-    private bool TryLoad()
+    /// <summary>What the player sees and where they go when the level cannot be played.</summary>
+    private void Refuse(string problem)
     {
-        try
+        Problem = problem;
+        string what = Request.File is { } file ? $"The level file '{Log.Quote(file)}'"
+            : $"Level {Request.Level} ({(Request.Expert ? "expert" : "casual")})";
+        Notice?.GameObject.SetActive(true);
+        if (NoticeDetail is not null)
         {
-            return BoardSaveLoad.Load(Request.Level, Request.Expert) && Board.Tabs is { Length: > 0 };
+            NoticeDetail.GameObject.SetActive(true);
+            NoticeDetail.Content = Capitalised(problem) + ".";
         }
-        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException
-            or NullReferenceException or FormatException)
+        if (World.Options.Headless)
         {
-            Log.Error($"Error Loading Level - {LevelFileSettings.ResourcePath(Request.Level, Request.Expert)}: {e.Message}");
-            return false;
+            Log.Error($"{what} is not played; exiting with code {UnreadableLevelExitCode}.");
+            World.Quit(UnreadableLevelExitCode);
+            return;
         }
+        string? back = World.Scenes.Recent.LastOrDefault(s => !NotComingFrom.Contains(s));
+        if (back is null || !LoadingScreen.LoadLevel(back))
+        {
+            Log.Error($"{what} is not played; the message stays on the level screen.");
+            return;
+        }
+        Log.Error($"{what} is not played; back to '{back}'.");
+        LevelNotice.Post(World, problem);
     }
+
+    private static string Capitalised(string text) => text.Length == 0 ? text : char.ToUpperInvariant(text[0]) + text[1..];
 }

@@ -1,4 +1,6 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text;
+using System.Text.Json;
 using Emberfold.Engine;
 
 namespace Emberfold;
@@ -34,58 +36,131 @@ public sealed class BoardSaveLoad
                 if (tabs[col, row] is { Visible: true } tab) BoardTabs.Add(new BoardTabSave(tab));
     }
 
+    /// <summary>The largest level file read (the editor's largest board takes about 20 KB).</summary>
+    public const int MaxFileBytes = 1 << 20;
+
     /// <summary>
     /// Reads the level file of a level and difficulty into the current board. False when the file is
-    /// missing, empty or does not parse (logged); the board is then unchanged.
+    /// missing, empty, does not parse or fails the checks (logged); the board is then unchanged.
     /// </summary>
-    public static bool Load(int level, bool Expert)
+    public static bool Load(int level, bool Expert) => Load(level, Expert, out _);
+
+    /// <summary>
+    /// Reads a level into the current board: the level's own file, or <paramref name="file"/> when one is given
+    /// (a designer trying a file). The text is parsed and checked before anything is built; on any failure
+    /// <paramref name="problem"/> says why in one sentence, the reason is logged (a missing file as a warning in the
+    /// log), and the board keeps what it had.
+    /// </summary>
+    public static bool Load(int level, bool Expert, out string? problem, string? file = null)
     {
-        var settings = LevelFileSettings.Current;
+        problem = null;
         var board = Board.board;
-        if (board.Links.Player is { } player) player.Level = level;
-
-        string? text;
-        string source;
-        if (settings.LevelEditor)
+        if (file is null && board.Links.Player is { } player) player.Level = level;
+        var settings = LevelFileSettings.Current;
+        string source = file ?? (settings.LevelEditor ? settings.EditorPath(level, Expert) : LevelFileSettings.ResourcePath(level, Expert));
+        string? text = file is not null || settings.LevelEditor ? ReadFile(source, out problem)
+            : board.World.Resources.LoadText(source);
+        if (text is null)
         {
-            source = settings.EditorPath(level, Expert);
-            text = ReadFile(source);
-        }
-        else
-        {
-            source = LevelFileSettings.ResourcePath(level, Expert);
-            text = board.World.Resources.LoadText(source);
-        }
-        if (string.IsNullOrEmpty(text)) return false;
-
-        if (!RecordJson.TryDeserialize(text, out BoardSaveLoad? record, out var error, source))
-        {
-            Log.Error("Error Loading Level - " + source + ": " + error);
+            if (problem is not null) return false;
+            problem = "there is no level file " + source;
+            Log.Warning("Error Loading Level - " + source + ": " + problem);
             return false;
         }
+        if (!TryRead(text, board, out var record, out problem, out var problems))
+        {
+            Log.Error("Error Loading Level - " + source + ": " + (problems is null ? problem : LevelFileCheck.Describe(problems)));
+            return false;
+        }
+        try
+        {
+            board.Info = record.Info;
+            board.Configuration = record.Configuration ?? new BoardConfiguration();
+            board.Objectives = record.Objetives;
+            board.LevelItems = record.LevelItems ?? new BoardLevelItems();
+            board.LevelItems.Items ??= new List<BoardLevelItem>();
+            board.Info.Expert = Expert;
+            record.FinishLoading();
+            if (board.EditorMode) board.Editor?.LoadAvailableTokens();
+            return true;
+        }
+        catch (Exception e)
+        {
+            problem = "the board could not be built from it (" + e.GetType().Name + ": " + Log.Quote(e.Message) + ")";
+            Log.Error("Error Loading Level - " + source + ": " + problem);
+            try { ClearCurrentBoard(); }
+            catch (Exception again) { Log.Error("The half-built board could not be cleared: " + Log.Quote(again.Message)); }
+            return false;
+        }
+    }
 
-        board.Info = record.Info ?? new BoardInfo();
-        board.Info.AvailableTokens ??= new List<string>();
-        board.Configuration = record.Configuration ?? new BoardConfiguration();
-        board.Objectives = record.Objetives ?? new BoardObjectives();
-        board.LevelItems = record.LevelItems ?? new BoardLevelItems();
-        board.LevelItems.Items ??= new List<BoardLevelItem>();
-        board.Info.Expert = Expert;
-        record.FinishLoading();
-        if (board.EditorMode) board.Editor?.LoadAvailableTokens();
+    /// <summary>
+    /// Parses and checks a level file's text. False with the first problem as <paramref name="problem"/> (and every
+    /// check that failed in <paramref name="problems"/>) when no board can be built from it.
+    /// </summary>
+    public static bool TryRead(string text, Board board, [NotNullWhen(true)] out BoardSaveLoad? record, out string? problem,
+        out List<string>? problems)
+    {
+        record = null;
+        problems = null;
+        if (text.Length == 0)
+        {
+            problem = "the level file is empty";
+            return false;
+        }
+        if (text.Length > MaxFileBytes)
+        {
+            problem = $"the level file has {text.Length} characters; a level file has at most {MaxFileBytes}";
+            return false;
+        }
+        try
+        {
+            var json = text.AsSpan();
+            if (json[0] == '\uFEFF') json = json[1..];
+            record = JsonSerializer.Deserialize<BoardSaveLoad>(json, RecordJson.Options);
+        }
+        catch (Exception e)
+        {
+            problem = "it is not a level file (" + Log.Quote(e.Message) + ")";
+            return false;
+        }
+        if (record is null)
+        {
+            problem = "it is not a level file (it reads as null)";
+            return false;
+        }
+        var items = board.LevelItemsSprites.Select(s => s.Name).ToHashSet(StringComparer.Ordinal);
+        var found = LevelFileCheck.Problems(record, items, SpiderBuilder.LevelPlaces.Length);
+        if (found.Count > 0)
+        {
+            problems = found;
+            problem = found[0] + (found.Count > 1 ? $" (and {found.Count - 1} more problems)" : "");
+            record = null;
+            return false;
+        }
+        problem = null;
         return true;
     }
 
-    private static string? ReadFile(string path)
+    private static string? ReadFile(string path, out string? problem)
     {
+        problem = null;
         try
         {
-            if (!File.Exists(path)) return null;
+            var file = new FileInfo(path);
+            if (!file.Exists) return null;
+            if (file.Length > MaxFileBytes)
+            {
+                problem = $"the level file {path} has {file.Length} bytes; a level file has at most {MaxFileBytes}";
+                Log.Error("Error Loading Level - " + path + ": " + problem);
+                return null;
+            }
             return Encoding.UTF8.GetString(File.ReadAllBytes(path));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Error("Error Loading Level - " + path + ": " + e.Message);
+            problem = "the level file " + path + " could not be read (" + Log.Quote(e.Message) + ")";
+            Log.Error("Error Loading Level - " + path + ": " + problem);
             return null;
         }
     }
@@ -98,12 +173,17 @@ public sealed class BoardSaveLoad
         ClearCurrentBoard();
         board.BuildGrid();
         var tabs = board.Tabs!;
+        int skipped = 0;
         foreach (var rec in BoardTabs ?? [])
         {
             if (rec is null || rec.Coluna < 0 || rec.Linha < 0 || rec.Coluna >= tabs.GetLength(0) || rec.Linha >= tabs.GetLength(1))
+            {
+                skipped++;
                 continue;
+            }
             rec.Load(tabs[rec.Coluna, rec.Linha]);
         }
+        if (skipped > 0) Log.Warning($"{skipped} cell records of level {board.Info.Level} lie outside its grid and were skipped.");
         board.CreateBorders();
         board.LoadBackground();
         CapGoldObjective(board);
