@@ -30,11 +30,11 @@ public sealed class ScriptedPlayTests
         public Board Board => T.Board;
 
         /// <summary>Plays script lines to their end, a frame at a time.</summary>
-        public void Run(string script)
+        public ScriptPlayer Run(string script)
         {
             var player = new ScriptPlayer(T.World, Input, new NoHost());
             GameScriptCommands.Register(player);
-            player.Load(script);
+            Assert.Empty(player.Load(script));
             for (int i = 0; i < 600 && !player.Finished; i++)
             {
                 player.Tick();
@@ -42,6 +42,7 @@ public sealed class ScriptedPlayTests
             }
             Assert.True(player.Finished);
             T.Step(3);
+            return player;
         }
 
         public Token At(int col, int row) => Board.BoardTokenInColunaLinha(col, row)!;
@@ -90,6 +91,43 @@ public sealed class ScriptedPlayTests
 
         var expected = selCol < 0 ? null : rig.At(selCol, selRow);
         Assert.Same(expected, rig.Board.TokenTouch1);
+    }
+
+    [Theory]
+    [InlineData("tap 3 3", 0)]
+    [InlineData("tap 0 0", 1)]          // the outer ring is never on the board
+    [InlineData("tap 40 3", 1)]
+    [InlineData("tap -1 -1\ntap 3 3", 1)]
+    [InlineData("swap 1 1 left", 1)]    // the neighbour is off the board
+    [InlineData("swap 1 1 right", 0)]
+    public void A_cell_off_the_board_is_an_error_line_and_presses_nothing(string script, int errors)
+    {
+        using var rig = new Rig();
+
+        var player = rig.Run(script);
+
+        Assert.Equal(errors, player.RunErrors);
+        if (errors > 0 && !script.Contains("tap 3 3", StringComparison.Ordinal)) Assert.Null(rig.Board.TokenTouch1);
+    }
+
+    [Fact]
+    public void Board_commands_without_a_board_are_error_lines()
+    {
+        using var world = new World(1);
+        using var scope = world.MakeCurrent();
+        var input = new ScriptedInputSource();
+        world.Input.Source = input;
+        var player = new ScriptPlayer(world, input, new NoHost(), GameScriptCommands.Table());
+        Assert.Empty(player.Load("tap 1 1\nswap 1 1 up\nplay-hint\n"));
+
+        for (int i = 0; i < 10 && !player.Finished; i++)
+        {
+            player.Tick();
+            world.Step(1 / 60f);
+        }
+
+        Assert.True(player.Finished);
+        Assert.Equal(3, player.RunErrors);
     }
 
     [Theory]

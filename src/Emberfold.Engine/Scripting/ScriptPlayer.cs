@@ -1,29 +1,30 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 
 namespace Emberfold.Engine;
 
 /// <summary>
 /// Plays a script of player actions, one command a line, through the same input path a player uses.
-/// Coordinates are reference-canvas units with the origin at the top-left. Built-in commands:
-/// <c>wait SECONDS</c>, <c>click X Y</c>, <c>press X Y</c>, <c>release X Y</c>, <c>move X Y</c>,
-/// <c>drag X1 Y1 X2 Y2</c>, <c>key NAME</c>, <c>press-keys NAME…</c> (held together), <c>type TEXT</c>, <c>shot FILE</c>, <c>repeat N COMMAND</c>, <c>quit</c>.
-/// Games add their own commands with <see cref="Register"/>. Blank lines and lines starting with '#' are skipped.
+/// Coordinates are reference-canvas units with the origin at the top-left. The built-in commands are in
+/// <see cref="ScriptBuiltIns"/>; games add their own with <see cref="Register"/> before loading a script.
+/// A script is parsed whole when loaded: bad lines are refused there, each with its number and reason. A
+/// command that cannot act when its turn comes reports it with <see cref="Fail"/> and the script goes on.
 /// </summary>
 public sealed class ScriptPlayer
 {
-    private readonly Dictionary<string, Func<ScriptPlayer, string[], IEnumerator>> commands = new(StringComparer.OrdinalIgnoreCase);
-    private readonly List<(int line, string text)> lines = new();
+    private readonly List<ScriptLine> lines = new();
+    private readonly List<ScriptError> parseErrors = new();
     private readonly Stack<IEnumerator> running = new();
     private int next;
+    private ScriptLine? current;
 
-    public ScriptPlayer(World world, ScriptedInputSource input, IHostControl host)
+    /// <summary>A player with the built-in commands, or with the commands of <paramref name="commands"/>.</summary>
+    public ScriptPlayer(World world, ScriptedInputSource input, IHostControl host, ScriptCommandTable? commands = null)
     {
         World = world;
         Input = input;
         Host = host;
-        RegisterBuiltIns();
+        Commands = commands ?? new ScriptCommandTable();
     }
 
     public World World { get; }
@@ -32,27 +33,36 @@ public sealed class ScriptPlayer
     public bool Finished => next >= lines.Count && running.Count == 0;
     /// <summary>Frames a drag takes from press to release.</summary>
     public int DragFrames { get; set; } = 12;
+    /// <summary>The commands this player knows.</summary>
+    public ScriptCommandTable Commands { get; }
+    /// <summary>Lines refused when loading.</summary>
+    public IReadOnlyList<ScriptError> ParseErrors => parseErrors;
+    /// <summary>Commands that could not act while the script ran.</summary>
+    public int RunErrors { get; private set; }
+    /// <summary>Any line was refused or any command failed: the run should end with a failure code.</summary>
+    public bool HadErrors => parseErrors.Count > 0 || RunErrors > 0;
 
-    /// <summary>Adds a command; the handler yields null to wait a frame.</summary>
-    public void Register(string name, Func<ScriptPlayer, string[], IEnumerator> handler) => commands[name] = handler;
+    /// <summary>Adds a command to this player's table (see <see cref="ScriptCommandTable.Register"/>).</summary>
+    public void Register(string name, ScriptRun run, params ScriptParam[] parameters) => Commands.Register(name, run, parameters);
 
-    public static ScriptPlayer FromFile(World world, ScriptedInputSource input, IHostControl host, string path)
+    /// <summary>Parses the whole text and queues its good lines after any already loaded; gives the bad ones
+    /// (also kept in <see cref="ParseErrors"/>).</summary>
+    public IReadOnlyList<ScriptError> Load(string text) => Load(Commands.Parse(text));
+
+    /// <summary>Queues a parsed script's good lines and keeps its bad ones.</summary>
+    public IReadOnlyList<ScriptError> Load(ScriptParser.Result parsed)
     {
-        var player = new ScriptPlayer(world, input, host);
-        player.Load(File.ReadAllText(path));
-        return player;
+        lines.AddRange(parsed.Lines);
+        parseErrors.AddRange(parsed.Errors);
+        return parsed.Errors;
     }
 
-    public void Load(string text)
+    /// <summary>The running command could not act: an error line naming the script line, and the script goes
+    /// on with the next line.</summary>
+    public void Fail(string reason)
     {
-        int n = 0;
-        foreach (var raw in text.Split('\n'))
-        {
-            n++;
-            var line = raw.Trim();
-            if (line.Length == 0 || line.StartsWith('#')) continue;
-            lines.Add((n, line));
-        }
+        RunErrors++;
+        Log.Error(current is { } line ? new ScriptError(line.Number, line.Text, reason).ToString() : "Script: " + reason);
     }
 
     /// <summary>Runs the script up to its next wait; call once before each frame.</summary>
@@ -64,17 +74,18 @@ public sealed class ScriptPlayer
             if (running.Count == 0)
             {
                 if (next >= lines.Count) return;
-                var (lineNo, text) = lines[next++];
-                var e = Start(lineNo, text);
-                if (e is null) continue;
-                running.Push(e);
+                current = lines[next++];
+                Log.Info($"Script line {current.Number}: {current.Text}");
+                running.Push(current.Command.Run(this, current.Args));
             }
             var top = running.Peek();
             bool more;
             try { more = top.MoveNext(); }
-            catch (FormatException ex)
+#pragma warning disable CA1031 // a script command that breaks is one error line, never the end of the game
+            catch (Exception e)
+#pragma warning restore CA1031
             {
-                Log.Error($"Script: {ex.Message}");
+                Fail($"{e.GetType().Name}: {e.Message}");
                 running.Clear();
                 continue;
             }
@@ -84,29 +95,10 @@ public sealed class ScriptPlayer
         }
     }
 
-    private IEnumerator? Start(int lineNo, string text)
-    {
-        var parts = text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
-        if (!commands.TryGetValue(parts[0], out var handler))
-        {
-            Log.Error($"Script line {lineNo}: unknown command '{parts[0]}'.");
-            return null;
-        }
-        Log.Info($"Script line {lineNo}: {text}");
-        return handler(this, parts[1..]);
-    }
-
-    /// <summary>Runs a command line as part of another command (repeat uses it).</summary>
-    public IEnumerator? Command(string text) => Start(0, text);
+    /// <summary>Runs an already parsed line as part of another command (repeat uses it); not logged again.</summary>
+    public IEnumerator Run(ScriptLine line) => line.Command.Run(this, line.Args);
 
     public Vector2 ToScreen(float x, float y) => World.Screen.CanvasToScreen(new Vector2(x, y));
-
-    public static float Num(string[] args, int i, string what)
-    {
-        if (i >= args.Length || !float.TryParse(args[i], NumberStyles.Float, CultureInfo.InvariantCulture, out var v))
-            throw new FormatException($"'{what}' needs a number as argument {i + 1}.");
-        return v;
-    }
 
     /// <summary>Waits the given seconds of game frames.</summary>
     public IEnumerator WaitSeconds(float seconds)
@@ -140,63 +132,5 @@ public sealed class ScriptPlayer
         yield return null;
         Input.Release(0);
         yield return null;
-    }
-
-    private void RegisterBuiltIns()
-    {
-        Register("wait", static (p, a) => p.WaitSeconds(Num(a, 0, "wait")));
-        Register("move", static (p, a) => Once(() => { var s = p.ToScreen(Num(a, 0, "move"), Num(a, 1, "move")); p.Input.MoveTo(s.X, s.Y); }));
-        Register("press", static (p, a) => Once(() => { var s = p.ToScreen(Num(a, 0, "press"), Num(a, 1, "press")); p.Input.MoveTo(s.X, s.Y); p.Input.Press(0); }));
-        Register("release", static (p, a) => Once(() => { var s = p.ToScreen(Num(a, 0, "release"), Num(a, 1, "release")); p.Input.MoveTo(s.X, s.Y); p.Input.Release(0); }));
-        Register("click", static (p, a) => p.ClickScreen(p.ToScreen(Num(a, 0, "click"), Num(a, 1, "click"))));
-        Register("drag", static (p, a) => p.DragScreen(p.ToScreen(Num(a, 0, "drag"), Num(a, 1, "drag")),
-            p.ToScreen(Num(a, 2, "drag"), Num(a, 3, "drag")), p.DragFrames));
-        Register("key", static (p, a) => KeyPress(p, a));
-        Register("press-keys", static (p, a) => KeyChord(p, a));
-        Register("type", static (p, a) => Once(() => p.Input.Type(string.Join(' ', a))));
-        Register("shot", static (p, a) => Once(() => p.Host.RequestScreenshot(a.Length > 0 ? a[0] : "shot.png")));
-        Register("quit", static (p, _) => Once(() => p.World.Quit()));
-        Register("repeat", static (p, a) => Repeat(p, a));
-    }
-
-    private static IEnumerator Once(Action action)
-    {
-        action();
-        yield return null;
-    }
-
-    private static IEnumerator KeyPress(ScriptPlayer p, string[] a)
-    {
-        if (a.Length == 0 || !Enum.TryParse<Key>(a[0], true, out var key))
-            throw new FormatException($"'key' needs a key name (for example Escape, Enter, F11, A).");
-        p.Input.KeyDown(key);
-        yield return null;
-        p.Input.KeyUp(key);
-        yield return null;
-    }
-
-    /// <summary>Holds every named key together for a frame (e.g. "LeftAlt Enter"), then lets go.</summary>
-    private static IEnumerator KeyChord(ScriptPlayer p, string[] a)
-    {
-        var keys = new List<Key>();
-        foreach (var name in a)
-            keys.Add(Enum.TryParse<Key>(name, true, out var key) ? key
-                : throw new FormatException($"'press-keys' does not know the key '{name}'."));
-        foreach (var k in keys) p.Input.KeyDown(k);
-        yield return null;
-        foreach (var k in keys) p.Input.KeyUp(k);
-        yield return null;
-    }
-
-    private static IEnumerator Repeat(ScriptPlayer p, string[] a)
-    {
-        int n = (int)Num(a, 0, "repeat");
-        string inner = string.Join(' ', a[1..]);
-        for (int i = 0; i < n; i++)
-        {
-            var e = p.Command(inner);
-            if (e is null) yield break;
-            yield return e;
-        }
     }
 }

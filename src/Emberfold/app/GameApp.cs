@@ -25,6 +25,10 @@ public static class GameApp
                 Frames = replay.Frames.Count, Headless = true, ScriptPath = null,
             };
         }
+        // The whole script is read and checked before anything opens: a bad line ends the run here.
+        var scriptCommands = GameScriptCommands.Table();
+        ScriptParser.Result? parsedScript = null;
+        if (o.ScriptPath is not null && (parsedScript = ReadScript(o.ScriptPath, scriptCommands)) is null) return 2;
         int seed = o.Seed ?? Environment.TickCount;
         Log.Info($"Emberfold starting (seed {seed}, {(o.Headless ? "headless" : "window")}, data folder {dataFolder}).");
 
@@ -102,15 +106,10 @@ public static class GameApp
             else if (o.Level is { } level) world.Services.Set(new LevelRequest(level, o.Expert));
 
             ScriptPlayer? player = null;
-            if (o.ScriptPath is not null)
+            if (parsedScript is not null)
             {
-                if (!File.Exists(o.ScriptPath))
-                {
-                    Log.Error($"Script '{o.ScriptPath}' not found.");
-                    return 2;
-                }
-                player = ScriptPlayer.FromFile(world, script, host, o.ScriptPath);
-                GameScriptCommands.Register(player);
+                player = new ScriptPlayer(world, script, host, scriptCommands);
+                player.Load(parsedScript);
             }
 
             string first = o.Scene ?? "splash";
@@ -149,6 +148,11 @@ public static class GameApp
             }
             if (recording is not null) SaveRecording(recording, o.RecordPath!);
             if (o.ReportPath is not null) LevelReport.Write(world, o.ReportPath);
+            if (code == 0 && player is { HadErrors: true })
+            {
+                Log.Error($"The script had {player.RunErrors} failed command(s); see the error lines above.");
+                code = 1;
+            }
             Log.Info($"Emberfold exiting with code {code} after {world.Time.FrameCount} frames.");
             world.Services.Get<ArtLibrary>()?.FlushCache(TimeSpan.FromSeconds(5));
             return code;
@@ -207,6 +211,27 @@ public static class GameApp
 
     private static FrameStatistics StatisticsOf(IHostControl host) =>
         host is RaylibHost window ? window.Statistics : ((HeadlessHost)host).Statistics;
+
+    /// <summary>Reads and parses a script file; every bad line is logged at once, and a script with any (or a
+    /// file that cannot be read) gives none.</summary>
+    private static ScriptParser.Result? ReadScript(string path, ScriptCommandTable commands)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"The script '{path}' could not be read: {e.Message}");
+            return null;
+        }
+        var parsed = commands.Parse(text);
+        if (parsed.Errors.Count == 0) return parsed;
+        foreach (var error in parsed.Errors) Log.Error(error.ToString());
+        Log.Error($"The script '{path}' has {parsed.Errors.Count} bad line(s); nothing was played.");
+        return null;
+    }
 
     private static void SaveRecording(InputRecording recording, string path)
     {

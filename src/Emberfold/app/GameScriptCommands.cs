@@ -7,17 +7,30 @@ namespace Emberfold;
 /// <summary>The game's own script commands, on top of the script player's built-in ones:
 /// <c>tap C R</c> (press and release on cell C, R), <c>swap C R DIR</c> (drag from the cell to its left,
 /// right, up or down neighbour) and <c>play-hint</c> (once the board has settled, make the move the hint
-/// search finds; nothing when there is none).</summary>
+/// search finds). A cell off the board, a missing board, or a play-hint that finds no move or gives up is an
+/// error line; a play-hint once the level is over does nothing.</summary>
 public static class GameScriptCommands
 {
-    /// <summary>Longest wait for a still board before play-hint gives up.</summary>
+    /// <summary>Longest wait for a board ready for a move before play-hint gives up.</summary>
     public const float StillBoardTimeout = 30f;
 
-    public static void Register(ScriptPlayer player)
+    public static void Register(ScriptPlayer player) => Register(player.Commands);
+
+    /// <summary>The built-in commands and the game's: what a script run from the command line may use.</summary>
+    public static ScriptCommandTable Table()
     {
-        player.Register("tap", static (p, a) => Tap(p, a));
-        player.Register("swap", static (p, a) => Swap(p, a));
-        player.Register("play-hint", static (p, _) => PlayHint(p));
+        var table = new ScriptCommandTable();
+        Register(table);
+        return table;
+    }
+
+    public static void Register(ScriptCommandTable table)
+    {
+        ScriptParam col = ScriptParam.WholeNumber("C"), row = ScriptParam.WholeNumber("R");
+        table.Register("tap", static (p, a) => Tap(p, a.Whole(0), a.Whole(1)), col, row);
+        table.Register("swap", static (p, a) => Swap(p, a.Whole(0), a.Whole(1), a.Word(2)), col, row,
+            ScriptParam.Word("DIR", "left", "right", "up", "down"));
+        table.Register("play-hint", static (p, _) => PlayHint(p));
     }
 
     /// <summary>The screen point (pixels, y up) over the centre of a cell, through the board camera.</summary>
@@ -54,49 +67,60 @@ public static class GameScriptCommands
     private static Board? BoardOf(ScriptPlayer p, string command)
     {
         var board = p.World.Services.Get<Board>();
-        if (board?.BoardCamera is null) Log.Error($"Script: '{command}' needs a level with a board on the screen.");
+        if (board?.BoardCamera is null) p.Fail($"'{command}' needs a level with a board on the screen.");
         return board?.BoardCamera is null ? null : board;
     }
 
-    private static IEnumerator Tap(ScriptPlayer p, string[] a)
+    /// <summary>The cell is a visible cell of the board; otherwise the command fails.</summary>
+    private static bool OnBoard(ScriptPlayer p, Board board, int col, int row)
     {
-        int col = (int)ScriptPlayer.Num(a, 0, "tap"), row = (int)ScriptPlayer.Num(a, 1, "tap");
-        if (BoardOf(p, "tap") is not { } board) yield break;
+        if (board.BoardTabinColunaLinha(col, row) is { Visible: true }) return true;
+        p.Fail($"the cell ({col}, {row}) is not on the board.");
+        return false;
+    }
+
+    private static IEnumerator Tap(ScriptPlayer p, int col, int row)
+    {
+        if (BoardOf(p, "tap") is not { } board || !OnBoard(p, board, col, row)) yield break;
         yield return p.ClickScreen(CellScreenPoint(board, col, row));
     }
 
-    private static IEnumerator Swap(ScriptPlayer p, string[] a)
+    private static IEnumerator Swap(ScriptPlayer p, int col, int row, string direction)
     {
-        int col = (int)ScriptPlayer.Num(a, 0, "swap"), row = (int)ScriptPlayer.Num(a, 1, "swap");
-        if (a.Length < 3 || !TryDirection(a[2], out int dc, out int dr))
-            throw new FormatException("'swap' needs a direction as argument 3: left, right, up or down.");
-        if (BoardOf(p, "swap") is not { } board) yield break;
+        TryDirection(direction, out int dc, out int dr);
+        if (BoardOf(p, "swap") is not { } board || !OnBoard(p, board, col, row) || !OnBoard(p, board, col + dc, row + dr)) yield break;
         yield return p.DragScreen(CellScreenPoint(board, col, row), CellScreenPoint(board, col + dc, row + dr), p.DragFrames);
     }
 
+    /// <summary>Waits for a board ready for a move and drags the hint's move. A settled board without a move
+    /// is waited on too: the game shuffles such a board by itself.</summary>
     private static IEnumerator PlayHint(ScriptPlayer p)
     {
         if (BoardOf(p, "play-hint") is not { } board) yield break;
         double until = p.World.Time.UnscaledTime + StillBoardTimeout;
-        while (!board.IsReadyForMove())
+        bool sawNoMove = false;
+        while (true)
         {
             if (board.Status is not (BoardStatus.bsShowing or BoardStatus.bsPlaying) || !board.HaveMovementsAvailable())
             {
                 Log.Info("Script: 'play-hint' has nothing to do; the level is over.");
                 yield break;
             }
+            if (board.IsReadyForMove())
+            {
+                if (board.FindHintMove() is var (from, to) && from.Anexasdoem is { } a && to.Anexasdoem is { } b)
+                {
+                    yield return p.DragScreen(CellScreenPoint(board, a.Coluna, a.Linha), CellScreenPoint(board, b.Coluna, b.Linha), p.DragFrames);
+                    yield break;
+                }
+                sawNoMove = true;
+            }
             if (p.World.Time.UnscaledTime > until)
             {
-                Log.Warning("Script: 'play-hint' gave up; the board did not settle.");
+                p.Fail(sawNoMove ? "'play-hint' found no move." : "'play-hint' gave up; the board did not settle.");
                 yield break;
             }
             yield return null;
         }
-        if (board.FindHintMove() is not var (from, to) || from.Anexasdoem is not { } a || to.Anexasdoem is not { } b)
-        {
-            Log.Info("Script: 'play-hint' found no move.");
-            yield break;
-        }
-        yield return p.DragScreen(CellScreenPoint(board, a.Coluna, a.Linha), CellScreenPoint(board, b.Coluna, b.Linha), p.DragFrames);
     }
 }
