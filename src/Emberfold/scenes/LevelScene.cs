@@ -50,17 +50,7 @@ public static class LevelScene
 
         var canvas = SceneKit.Canvas(world, "Canvas", 0);
         canvas.RenderCamera = interfaceCamera;
-        var notice = SceneKit.Label(canvas.Transform, "LevelNotLoaded", NoticeTerm, "", 30, Cream,
-            new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1200, 120));
-        notice.Effect = TextEffect.Outline;
-        notice.EffectColor = new Color(0, 0, 0, 0.8f);
-        notice.GameObject.SetActive(false);
-        var detail = SceneKit.Label(canvas.Transform, "LevelNotLoadedDetail", null, "", 20, Cream,
-            new Vector2(0.5f, 0.5f), new Vector2(0, -90), new Vector2(1200, 80));
-        detail.HorizontalOverflow = HorizontalWrapMode.Wrap;
-        detail.Effect = TextEffect.Outline;
-        detail.EffectColor = new Color(0, 0, 0, 0.8f);
-        detail.GameObject.SetActive(false);
+        var (noticePanel, notice, detail) = BuildNotice(canvas);
         var hud = LevelHud.Build(world, canvas);
         SpiderBuilder.HangLevelSpiders(world, InterfaceLayer);
 
@@ -73,6 +63,7 @@ public static class LevelScene
         start.Request = request;
         start.Notice = notice;
         start.NoticeDetail = detail;
+        start.NoticePanel = noticePanel;
         var progress = level.AddComponent<LevelProgress>();
         progress.Board = board;
         progress.Startup = start;
@@ -99,6 +90,25 @@ public static class LevelScene
         if (data is not null && !request.IsTrial) data.Level = request.Level;
         new ActivePlayerLink(main, request).Register(world);
         return request;
+    }
+
+    /// <summary>The panel that says the level could not be played: the notice, and under it what was wrong.</summary>
+    private static (GameObject Panel, Text Notice, Text Detail) BuildNotice(Canvas canvas)
+    {
+        var panel = HudKit.Image(canvas.Transform, "LevelNotLoaded", "panel", new Vector2(0.5f, 0.5f), new Vector2(0, 20),
+            new Vector2(820, 240), raycast: true).RectTransform;
+        var notice = HudKit.Label(panel, "Notice", NoticeTerm, 30, Cream, new Vector2(0.5f, 0.5f), new Vector2(0, 45), new Vector2(740, 100));
+        notice.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        notice.BestFit = true;
+        notice.MinSize = 18;
+        notice.MaxSize = 30;
+        var detail = SceneKit.Label(panel, "Detail", null, "", 20, Cream, new Vector2(0.5f, 0.5f), new Vector2(0, -55), new Vector2(740, 80));
+        detail.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        detail.BestFit = true;
+        detail.MinSize = 12;
+        detail.MaxSize = 20;
+        panel.GameObject.SetActive(false);
+        return (panel.GameObject, notice, detail);
     }
 
     /// <summary>Puts the camera over the middle of the grid: cells sit at (column × width, (13 − row) × height)

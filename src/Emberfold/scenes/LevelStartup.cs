@@ -15,6 +15,8 @@ public sealed class LevelStartup : Component
     public Text? Notice;
     /// <summary>Says what was wrong under the notice (the level file's own fault).</summary>
     public Text? NoticeDetail;
+    /// <summary>Holds the notice and its detail.</summary>
+    public GameObject? NoticePanel;
 
     /// <summary>Exit code of a headless run whose level could not be read.</summary>
     public const int UnreadableLevelExitCode = 2;
@@ -63,6 +65,7 @@ public sealed class LevelStartup : Component
         Problem = problem;
         string what = Request.File is { } file ? $"The level file '{Log.Quote(file)}'"
             : $"Level {Request.Level} ({(Request.Expert ? "expert" : "casual")})";
+        NoticePanel?.SetActive(true);
         Notice?.GameObject.SetActive(true);
         if (NoticeDetail is not null)
         {
