@@ -86,7 +86,7 @@ public sealed class LevelSceneTests : IDisposable
 
         var startup = world.FindObjectOfType<LevelStartup>()!;
         Assert.True(startup.Started);
-        Assert.False(startup.Notice!.GameObject.ActiveSelf);
+        Assert.False(startup.Notice!.GameObject.ActiveInHierarchy);
         var board = world.Services.Get<Board>()!;
         // The level's objective (ten of token1) has its panel element and still has to be met.
         Assert.NotNull(board.Objectives.Token1.LevelObjective);
