@@ -189,3 +189,20 @@ public class LevelFileCheckTests
         Assert.Empty(t.Board.TokenList);
     }
 }
+
+// A sprite name that is missing is logged once; the repeats are counted when the level is cleared.
+public class MissingSpriteLogTests
+{
+    [Fact]
+    public void A_missing_sprite_is_logged_once_and_its_repeats_counted()
+    {
+        using var t = new BoardTestWorld();
+        using var log = new LogCapture();
+        for (int i = 0; i < 500; i++) Assert.Null(t.Board.getTokenSprite("no_such_sprite_here"));
+
+        Assert.True(log.Contains("Sprite no_such_sprite_here not found!"));
+        Assert.False(log.Contains("repeated 499 more times"));
+        BoardSaveLoad.ClearCurrentBoard();
+        Assert.True(log.Contains("Sprite no_such_sprite_here not found! (repeated 499 more times)"));
+    }
+}

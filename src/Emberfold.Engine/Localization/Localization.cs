@@ -96,6 +96,7 @@ public sealed class Localization : ILocalizer
         }
 
         if (replace) terms.Clear();
+        var skipped = new LogTally();
         int imported = 0;
         int width = rows[headerAt].Cells.Length;
         for (int r = headerAt + 1; r < rows.Count; r++)
@@ -104,7 +105,7 @@ public sealed class Localization : ILocalizer
             string? problem = row.Error ?? Check(row.Cells, width);
             if (problem is not null)
             {
-                Log.Warning($"Terms sheet line {row.Line} skipped: {problem}.");
+                skipped.Add(problem, $"Terms sheet line {row.Line} skipped: {problem}.");
                 continue;
             }
             string key = row.Cells[0].Trim();
@@ -117,6 +118,7 @@ public sealed class Localization : ILocalizer
             }
             imported++;
         }
+        skipped.Flush();
         Relocalized?.Invoke();
         return imported;
     }
@@ -166,6 +168,7 @@ public sealed class Localization : ILocalizer
     {
         var columns = new Language?[header.Cells.Length];
         var taken = new HashSet<Language>();
+        var odd = new LogTally(LogLevel.Info);
         for (int c = 1; c < header.Cells.Length; c++)
         {
             string name = header.Cells[c].Trim();
@@ -173,7 +176,7 @@ public sealed class Localization : ILocalizer
             if (language is null)
             {
                 if (name.Length > 0 && !NoteColumns.Contains(name.ToLowerInvariant()))
-                    Log.Info($"Terms sheet column '{name}' is not a language; skipped.");
+                    odd.Add("not a language", $"Terms sheet column '{Log.Quote(name, 60)}' is not a language; skipped.");
                 continue;
             }
             if (!taken.Add(language))
@@ -183,6 +186,7 @@ public sealed class Localization : ILocalizer
             }
             columns[c] = language;
         }
+        odd.Flush();
         return columns;
     }
 

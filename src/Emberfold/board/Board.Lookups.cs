@@ -33,14 +33,18 @@ public sealed partial class Board
         return tab is null || tab.IsInvisibleOrLocked();
     }
 
-    /// <summary>The board sprite of that name; a missing one is logged.</summary>
+    /// <summary>The board sprite of that name; a missing one is logged (once a name; the repeats are counted and
+    /// told when the level is cleared or the board goes).</summary>
     public Sprite? getTokenSprite(string name)
     {
         foreach (var sprite in TokenSprites)
             if (sprite.Name == name) return sprite;
-        Log.Warning("Sprite " + name + " not found!");
+        MissingSprites.Add(name ?? "", "Sprite " + Log.Quote(name, 60) + " not found!");
         return null;
     }
+
+    /// <summary>Sprite names looked up in vain since the level was loaded.</summary>
+    internal LogTally MissingSprites { get; } = new();
 
     /// <summary>The item sprite of that name, or none.</summary>
     public Sprite? LevelItemSprite(string name)

@@ -116,6 +116,7 @@ public sealed partial class Board : Component
 
     protected override void OnDestroy()
     {
+        MissingSprites.Flush();
         if (ReferenceEquals(World.Services.Get<Board>(), this)) World.Services.Set<Board>(null!);
     }
 

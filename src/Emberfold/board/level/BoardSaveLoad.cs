@@ -210,6 +210,7 @@ public sealed class BoardSaveLoad
     {
         var board = Board.board;
         var pools = board.World.Pools;
+        board.MissingSprites.Flush();
         board.ReturnGrid();
         for (int i = board.TokenList.Count - 1; i >= 0; i--)
         {
