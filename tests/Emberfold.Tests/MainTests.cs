@@ -58,21 +58,23 @@ public sealed class MainTests : IDisposable
     [InlineData(-0.3f, 0f, 0f, true)]
     public void Raising_the_block_never_shortens_it(float remaining, float raise, float expected, bool inputOn)
     {
-        var events = new GameObject(World, "EventSystem").AddComponent<EventSystem>();
         var main = Main.Create(World);
+        var events = EventSystem.Current(World)!;
         main.BlockedUITickCount = remaining;
 
         main.SetBlockedUITickCount(raise);
 
         Assert.Equal(expected, main.BlockedUITickCount);
         Assert.Equal(inputOn, main.UiInputEnabled);
-        Assert.Equal(inputOn, events.Enabled);
+        // Blocking never switches the event system off: it keeps hit-testing under a block.
+        Assert.True(events.Enabled);
+        Assert.Equal(!inputOn, events.IsBlocked);
 
         // The next fixed step switches input off again while the countdown is still positive.
         World.Step(World.Time.FixedDeltaTime);
         bool stillBlocked = expected - World.Time.FixedDeltaTime > 0f;
         Assert.Equal(!stillBlocked, main.UiInputEnabled);
-        Assert.Equal(!stillBlocked, events.Enabled);
+        Assert.Equal(stillBlocked, events.IsBlocked);
         Assert.Equal(expected - World.Time.FixedDeltaTime, main.BlockedUITickCount, 4);
     }
 
@@ -113,12 +115,14 @@ public sealed class MainTests : IDisposable
     }
 
     [Fact]
-    public void The_first_frame_makes_the_registered_dialogs_and_goes_on_without_the_others()
+    public void The_first_frame_makes_the_four_shared_dialogs_and_a_template_registered_first_wins()
     {
+        using var log = new LogCapture();
         var made = new List<GameObject>();
         World.Resources.RegisterTemplate("formOptions", w =>
         {
             var go = new GameObject(w, "Options", ui: true);
+            go.AddComponent<Dialog>();
             made.Add(go);
             return go;
         });
@@ -130,12 +134,18 @@ public sealed class MainTests : IDisposable
 
         Assert.True(main.LoadingFinished);
         var options = Assert.Single(made);
-        Assert.Same(options, main.formOptions);
-        Assert.Same(main.Canvas!.Transform, options.Transform.Parent);
-        Assert.False(options.ActiveSelf);
-        Assert.Null(main.formQuitGame);
-        Assert.Null(main.formGameMode);
-        Assert.Null(main.formExtras);
+        Assert.Same(options, main.formOptions!.GameObject);
+        foreach (var d in new[] { main.formOptions, main.formQuitGame, main.formGameMode, main.formExtras })
+        {
+            Assert.NotNull(d);
+            Assert.Same(main.Canvas!.Transform, d.Transform.Parent);
+            Assert.False(d.GameObject.ActiveSelf);
+        }
+        Assert.Equal("formQuitGame", main.formQuitGame!.GameObject.Name);
+        Assert.NotNull(main.formQuitGame.OkButton);
+        Assert.NotNull(main.formQuitGame.EscapeButton);
+        Assert.False(log.Contains("no 'form"));
+        Assert.True(log.Contains("Starting Form Options...") && log.Contains("Starting Form Extras"));
     }
 
     [Fact]

@@ -15,7 +15,7 @@ public sealed class InputState
     private bool sourceChanged;
     private InputFrame frame;
     private int buttons, buttonsDown, buttonsUp;
-    private KeySet keys, keysDown, keysUp;
+    private KeySet keys, keysDown, keysUp, keysUsed;
     private Vector2 mousePosition, mouseDelta;
     private bool touchActive;
     private Touch touch;
@@ -55,6 +55,20 @@ public sealed class InputState
     public bool GetKeyDown(Key key) => keysDown.Contains(key);
     public bool GetKeyUp(Key key) => keysUp.Contains(key);
 
+    /// <summary>A key press this frame that a handler already acted on (see <see cref="UseKey"/>).</summary>
+    public bool IsKeyUsed(Key key) => keysUsed.Contains(key);
+
+    /// <summary>Marks this frame's press of a key as handled: handlers that run later leave it alone.</summary>
+    public void UseKey(Key key) => keysUsed = keysUsed.With(key);
+
+    /// <summary>The key went down this frame and no handler used it yet; taking it marks it used.</summary>
+    public bool TakeKeyDown(Key key)
+    {
+        if (!keysDown.Contains(key) || keysUsed.Contains(key)) return false;
+        UseKey(key);
+        return true;
+    }
+
     /// <summary>A key or mouse button is held.</summary>
     public bool AnyKey => !keys.IsEmpty || buttons != 0;
     /// <summary>A key or mouse button went down this frame.</summary>
@@ -93,6 +107,7 @@ public sealed class InputState
         keys = frame.Keys;
         keysDown = keys.Except(prevKeys);
         keysUp = prevKeys.Except(keys);
+        keysUsed = default;
 
         var prevPosition = mousePosition;
         if (frame.HasPointer)

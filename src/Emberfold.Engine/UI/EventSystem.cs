@@ -8,6 +8,11 @@ namespace Emberfold.Engine;
 /// element is hit it meets the world through <see cref="Physics2DWorld.PickTop"/>. Events go to the first
 /// handler from the hit object up through its parents: enter/exit, down/up, click (down and up on the
 /// same handler), begin-drag/drag/end-drag (after <see cref="DragThreshold"/> pixels) and scroll.
+/// Input is never switched off to block it: a block count (<see cref="Block"/>) stops the events while the
+/// hit-testing goes on, so "the pointer is over the interface" stays true under a veil, and a
+/// <see cref="ModalScope"/> (the top dialog) swallows every press outside it. The keyboard moves the focus
+/// (<see cref="Selected"/>): Tab and Shift+Tab in reading order, the arrow keys to the nearest control,
+/// Space presses the focused control and Return a focused button; keys it acts on are marked used.
 /// One per world: <see cref="Current"/> finds it.
 /// </summary>
 public sealed class EventSystem : Component
@@ -18,6 +23,7 @@ public sealed class EventSystem : Component
     private GameObject? hovered;
     private GameObject? dragObject;
     private bool eligibleForClick;
+    private int blockCount;
 
     /// <summary>Pixels the pointer must travel while pressed before a drag begins.</summary>
     public float DragThreshold { get; set; } = 10f;
@@ -27,6 +33,19 @@ public sealed class EventSystem : Component
     public GameObject? Selected { get; private set; }
     /// <summary>The object under the pointer this frame: an interface element or a world object.</summary>
     public GameObject? Hovered => hovered;
+    /// <summary>While set (and active), only objects under it take the pointer and the keyboard focus; the
+    /// pointer anywhere else is over the interface and reaches nothing.</summary>
+    public GameObject? ModalScope { get; set; }
+    /// <summary>How many blocks are on: while above 0 no pointer or key event is sent.</summary>
+    public int BlockCount => blockCount;
+    public bool IsBlocked => blockCount > 0;
+    /// <summary>Whether arrow keys, Tab, Space and Return work the focus.</summary>
+    public bool SendNavigationEvents { get; set; } = true;
+    /// <summary>The focus is shown (set by keyboard navigation, cleared by a pointer press), so a mouse player
+    /// never sees a focus ring on the button they just clicked.</summary>
+    public bool FocusVisible { get; set; }
+
+    private GameObject? Scope => ModalScope is { IsDestroyed: false, ActiveInHierarchy: true } m ? m : null;
 
     /// <summary>The world's enabled event system, or null.</summary>
     public static EventSystem? Current(World world) =>
@@ -34,7 +53,35 @@ public sealed class EventSystem : Component
 
     /// <summary>True when the pointer is over an interface element that takes the pointer (asked afresh
     /// each time, so it sees interface changes made earlier in the frame).</summary>
-    public bool IsPointerOverInterface => RaycastInterface(World.Input.MousePosition) is not null;
+    public bool IsPointerOverInterface => Scope is not null || RaycastInterface(World.Input.MousePosition) is not null;
+
+    /// <summary>Adds a block: the press under way is cancelled (no click comes of it) and no event is sent
+    /// until every block is lifted.</summary>
+    public void Block()
+    {
+        blockCount++;
+        if (blockCount == 1) CancelPress();
+    }
+
+    /// <summary>Lifts one block (extra calls are ignored).</summary>
+    public void Unblock()
+    {
+        if (blockCount > 0) blockCount--;
+    }
+
+    /// <summary>Ends the press under way without a click and the drag without a drop target.</summary>
+    public void CancelPress()
+    {
+        var e = Pointer;
+        if (e.PointerPress is not null)
+            PointerRouting.Send<IPointerUpHandler, PointerEventData>(e.PointerPress, e, static (h, a) => h.OnPointerUp(a));
+        if (e.Dragging)
+            PointerRouting.Send<IEndDragHandler, PointerEventData>(dragObject, e, static (h, a) => h.OnEndDrag(a));
+        e.PointerPress = null;
+        e.Dragging = false;
+        dragObject = null;
+        eligibleForClick = false;
+    }
 
     protected internal override void Awake() => World.Services.Set(this);
 
@@ -42,6 +89,7 @@ public sealed class EventSystem : Component
 
     protected internal override void OnDisable()
     {
+        CancelPress();
         UpdateEnterExit(null);
         SetSelected(null);
     }
@@ -80,7 +128,15 @@ public sealed class EventSystem : Component
         var screen = input.MousePosition;
         var target = RaycastInterface(screen);
         var worldPoint = Vector3.Zero;
-        if (target is null) target = World.Physics.PickTop(screen, out worldPoint);
+        var scope = Scope;
+        if (scope is not null)
+        {
+            // Under an open dialog only the dialog answers; elsewhere the pointer meets nothing.
+            if (target is not null && !target.Transform.IsChildOf(scope.Transform)) target = null;
+        }
+        else if (target is null) target = World.Physics.PickTop(screen, out worldPoint);
+        if (Selected is { } sel && (sel.IsDestroyed || !sel.ActiveInHierarchy
+            || (scope is not null && !sel.Transform.IsChildOf(scope.Transform)))) SetSelected(null);
 
         var e = Pointer;
         e.Delta = screen - e.Position;
@@ -88,6 +144,7 @@ public sealed class EventSystem : Component
         e.WorldPosition = worldPoint;
         e.Button = 0;
         UpdateEnterExit(target);
+        if (IsBlocked) return;
 
         if (input.GetMouseButtonDown(0)) Press(target);
         if (input.GetMouseButton(0) || input.GetMouseButtonUp(0)) Drag();
@@ -97,6 +154,52 @@ public sealed class EventSystem : Component
         if (scroll != 0f)
             PointerRouting.Bubble<IScrollHandler, (PointerEventData e, float d)>(target, (e, scroll),
                 static (h, a) => h.OnScroll(a.e, a.d));
+        if (SendNavigationEvents) Navigate(input, scope);
+    }
+
+    /// <summary>Tab, the arrow keys, Space and Return on the focused control.</summary>
+    private void Navigate(InputState input, GameObject? scope)
+    {
+        var current = Selected?.GetComponent<Selectable>();
+        if (current is not null && !SelectableSet.CanFocus(current, scope)) current = null;
+        if (input.GetKeyDown(Key.Tab) && !input.IsKeyUsed(Key.Tab))
+        {
+            bool back = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+            if (SelectableSet.Of(World).Next(current, back, scope) is { } next)
+            {
+                input.UseKey(Key.Tab);
+                Focus(next);
+            }
+            return;
+        }
+        for (int d = 0; d < ArrowKeys.Length; d++)
+        {
+            var key = ArrowKeys[d];
+            if (!input.GetKeyDown(key) || input.IsKeyUsed(key)) continue;
+            var dir = (MoveDirection)d;
+            if (current is null)
+            {
+                if (SelectableSet.Of(World).Next(null, false, scope) is { } first) { input.UseKey(key); Focus(first); }
+                return;
+            }
+            if (current is IMoveHandler mover && mover.OnMove(dir)) { input.UseKey(key); FocusVisible = true; return; }
+            if (current.FindSelectable(dir, scope) is { } target) { input.UseKey(key); Focus(target); }
+            return;
+        }
+        if (current is not ISubmitHandler submit) return;
+        bool space = input.GetKeyDown(Key.Space) && !input.IsKeyUsed(Key.Space) && current is not InputField;
+        bool enter = input.GetKeyDown(Key.Enter) && !input.IsKeyUsed(Key.Enter) && current is Button && FocusVisible;
+        if (!space && !enter) return;
+        input.UseKey(space ? Key.Space : Key.Enter);
+        submit.OnSubmit();
+    }
+
+    private static readonly Key[] ArrowKeys = [Key.Left, Key.Up, Key.Right, Key.Down];
+
+    private void Focus(Selectable s)
+    {
+        FocusVisible = true;
+        SetSelected(s.GameObject);
     }
 
     private void Press(GameObject? target)
@@ -110,7 +213,9 @@ public sealed class EventSystem : Component
         e.PointerPress = press;
         eligibleForClick = true;
         dragObject = PointerRouting.Find<IDragHandler>(target);
-        SetSelected(PointerRouting.Find<ISelectHandler>(target));
+        FocusVisible = false;
+        // A press focuses the control it lands on (a button, a toggle, a text box), or nothing.
+        SetSelected(PointerRouting.Find<ISelectHandler>(target) ?? PointerRouting.Find<Selectable>(target));
     }
 
     private void Drag()

@@ -7,7 +7,7 @@ namespace Emberfold.Engine;
 /// typed characters and Backspace, Delete, Home, End, Left, Right; Enter or Escape ends the edit. The caret
 /// blinks at <see cref="CaretBlinkRate"/> blinks a second and a click puts it under the pointer. The placeholder shows while the box is empty.
 /// </summary>
-public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler
+public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler, IMoveHandler
 {
     private string content = "";
     private int caret;
@@ -79,6 +79,9 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler
         pendingCaret = -1;
     }
 
+    /// <summary>While typing, Left and Right move the caret rather than the focus.</summary>
+    public bool OnMove(MoveDirection direction) => IsFocused && direction is MoveDirection.Left or MoveDirection.Right;
+
     /// <summary>A press puts the caret at the character under the pointer (once focused, for a first click).</summary>
     public override void OnPointerDown(PointerEventData e)
     {
@@ -97,7 +100,11 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler
         OnEndEdit?.Invoke(content);
     }
 
-    protected internal override void OnEnable() => ShowContent();
+    protected internal override void OnEnable()
+    {
+        base.OnEnable();
+        ShowContent();
+    }
 
     protected internal override void OnDisable()
     {

@@ -2,12 +2,13 @@ using System.Numerics;
 
 namespace Emberfold.Engine;
 
-public enum SelectionState { Normal, Highlighted, Pressed, Disabled }
+public enum SelectionState { Normal, Highlighted, Pressed, Disabled, Selected }
 
 /// <summary>
-/// Base of the controls the pointer works: interactable flag (also switched off by canvas groups), a colour
-/// tint on the target graphic per state that fades in <see cref="FadeDuration"/> seconds, and an optional
-/// scale punch when the control is used.
+/// Base of the controls the pointer and the keyboard work: interactable flag (also switched off by canvas
+/// groups), keyboard focus (the event system's selection) with navigation to the neighbours set here or to
+/// the nearest control in the pressed direction, a colour tint on the target graphic per state that fades
+/// in <see cref="FadeDuration"/> seconds, and an optional scale punch when the control is used.
 /// </summary>
 public class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler
 {
@@ -26,6 +27,14 @@ public class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, 
     public Color HighlightedColor { get; set; } = new(0.96f, 0.96f, 0.96f);
     public Color PressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);
     public Color DisabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
+    /// <summary>Tint while the control has keyboard focus (and the pointer is elsewhere).</summary>
+    public Color SelectedColor { get; set; } = new(0.96f, 0.96f, 0.96f);
+    public NavigationMode Navigation { get; set; } = NavigationMode.Automatic;
+    /// <summary>Explicit neighbours for <see cref="NavigationMode.Explicit"/>.</summary>
+    public Selectable? SelectOnUp { get; set; }
+    public Selectable? SelectOnDown { get; set; }
+    public Selectable? SelectOnLeft { get; set; }
+    public Selectable? SelectOnRight { get; set; }
     public float FadeDuration { get; set; } = 0.1f;
     /// <summary>Extra scale at the peak of the punch when used (0.1 = 10 % bigger); 0 for none.</summary>
     public float PunchScale { get; set; }
@@ -37,11 +46,51 @@ public class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, 
     /// <summary>Interactable here and in every canvas group above.</summary>
     public bool IsInteractable() => Interactable && CanvasGroup.Resolve(GameObject).interactable;
 
+    /// <summary>This control has keyboard focus.</summary>
+    public bool IsSelected => EventSystem.Current(World) is { } es && es.Selected == GameObject;
+
     public SelectionState State =>
         !IsInteractable() ? SelectionState.Disabled
         : PointerHeld && PointerInside ? SelectionState.Pressed
         : PointerInside ? SelectionState.Highlighted
+        : IsSelected && EventSystem.Current(World)!.FocusVisible ? SelectionState.Selected
         : SelectionState.Normal;
+
+    /// <summary>Gives this control keyboard focus.</summary>
+    public void Select()
+    {
+        if (EventSystem.Current(World) is { } es) es.SetSelected(GameObject);
+    }
+
+    /// <summary>The control focus goes to from here in a direction, or null to stay.</summary>
+    public virtual Selectable? FindSelectable(MoveDirection direction, GameObject? scope)
+    {
+        switch (Navigation)
+        {
+            case NavigationMode.None:
+                return null;
+            case NavigationMode.Explicit:
+                var next = direction switch
+                {
+                    MoveDirection.Up => SelectOnUp,
+                    MoveDirection.Down => SelectOnDown,
+                    MoveDirection.Left => SelectOnLeft,
+                    _ => SelectOnRight,
+                };
+                return next is not null && SelectableSet.CanFocus(next, scope) ? next : null;
+            default:
+                var v = direction switch
+                {
+                    MoveDirection.Up => new Vector2(0, 1),
+                    MoveDirection.Down => new Vector2(0, -1),
+                    MoveDirection.Left => new Vector2(-1, 0),
+                    _ => new Vector2(1, 0),
+                };
+                return SelectableSet.Of(World).FindInDirection(this, v, scope);
+        }
+    }
+
+    protected internal override void OnEnable() => SelectableSet.Of(World).Add(this);
 
     protected internal override void Start()
     {
@@ -51,6 +100,8 @@ public class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, 
 
     protected internal override void OnDisable()
     {
+        SelectableSet.Of(World).Remove(this);
+        if (IsSelected) EventSystem.Current(World)!.SetSelected(null);
         PointerInside = PointerHeld = false;
         EndPunch();
         tintStarted = false;
@@ -67,6 +118,7 @@ public class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, 
         SelectionState.Highlighted => HighlightedColor,
         SelectionState.Pressed => PressedColor,
         SelectionState.Disabled => DisabledColor,
+        SelectionState.Selected => SelectedColor,
         _ => NormalColor,
     };
 

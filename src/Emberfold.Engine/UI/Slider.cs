@@ -9,7 +9,7 @@ public enum SliderDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom
 /// (the handle's parent rectangle, else the fill's, else the slider's own). The fill rectangle's anchors
 /// stretch to the value; the handle's anchors sit on it.
 /// </summary>
-public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler
+public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler, IMoveHandler
 {
     private float min, max = 1f, value;
     private RectTransform? fillRect, handleRect;
@@ -35,6 +35,26 @@ public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler
 
     public void SetValueWithoutNotify(float v) => Set(v, false);
 
+    /// <summary>Share of the range one arrow key press moves the value (whole-number sliders move by 1).</summary>
+    public float KeyStep { get; set; } = 0.1f;
+
+    /// <summary>The arrow keys along the slider move its value; the others move focus.</summary>
+    public bool OnMove(MoveDirection direction)
+    {
+        if (!IsInteractable()) return false;
+        int sign = (Horizontal, direction) switch
+        {
+            (true, MoveDirection.Right) or (false, MoveDirection.Up) => 1,
+            (true, MoveDirection.Left) or (false, MoveDirection.Down) => -1,
+            _ => 0,
+        };
+        if (sign == 0) return false;
+        if (Reversed) sign = -sign;
+        float step = WholeNumbers ? 1f : (max - min) * KeyStep;
+        Value = value + sign * step;
+        return true;
+    }
+
     private void Set(float v, bool notify)
     {
         float lo = MathF.Min(min, max), hi = MathF.Max(min, max);
@@ -46,7 +66,11 @@ public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler
         if (changed && notify) OnValueChanged?.Invoke(v);
     }
 
-    protected internal override void OnEnable() => UpdateVisuals();
+    protected internal override void OnEnable()
+    {
+        base.OnEnable();
+        UpdateVisuals();
+    }
 
     private void UpdateVisuals()
     {

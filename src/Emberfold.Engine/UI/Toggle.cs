@@ -4,7 +4,7 @@ namespace Emberfold.Engine;
 /// An on/off control: a click flips it (in a group that does not allow switching off, a click on the
 /// toggle that is on keeps it on). The checkmark graphic is shown while it is on.
 /// </summary>
-public sealed class Toggle : Selectable, IPointerClickHandler
+public sealed class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
 {
     private bool isOn;
     private ToggleGroup? group;
@@ -49,6 +49,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     protected internal override void OnEnable()
     {
+        base.OnEnable();
         group?.Register(this);
         ShowCheckmark();
     }
@@ -59,7 +60,10 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         base.OnDisable();
     }
 
-    public void OnPointerClick(PointerEventData e)
+    public void OnPointerClick(PointerEventData e) => OnSubmit();
+
+    /// <summary>Flips the toggle (a click or the keyboard).</summary>
+    public void OnSubmit()
     {
         if (!IsInteractable()) return;
         Punch();

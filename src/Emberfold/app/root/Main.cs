@@ -5,9 +5,10 @@ namespace Emberfold;
 
 /// <summary>
 /// The game's root: the save record and the active player, the shared dialogs made at start, the language
-/// set-up and the periodic achievements check. One per world, reached as <see cref="main"/>.
+/// set-up and the periodic achievements check. One per world, reached as <see cref="main"/>. It is the
+/// board's input block (an open dialog or a running interface block).
 /// </summary>
-public sealed class Main : MainBase
+public sealed class Main : MainBase, IInputBlock
 {
     /// <summary>The shared dialogs made on the first frame, in the order they are made.</summary>
     public static readonly string[] StartDialogs = ["formOptions", "formQuitGame", "formGameMode", "formExtras"];
@@ -19,10 +20,10 @@ public sealed class Main : MainBase
     public SpriteAtlas? AchievementSpriteAtlas;
     public GameObject? formAchievements;
     public GameObject? formAchievementUnlocked;
-    public GameObject? formExtras;
-    public GameObject? formGameMode;
-    public GameObject? formOptions;
-    public GameObject? formQuitGame;
+    public Dialog? formExtras;
+    public Dialog? formGameMode;
+    public Dialog? formOptions;
+    public Dialog? formQuitGame;
     public IAchievementHooks? Achievements;
     public float TimeToCheckAchievements = AchievementsCheckPeriod;
 
@@ -55,10 +56,17 @@ public sealed class Main : MainBase
         }
     }
 
-    /// <summary>Makes the root object: the canvases, the black cover, the build panel and this component.</summary>
+    /// <summary>Input waits while a dialog is open or the interface is blocked.</summary>
+    public bool InputBlocked => Dialogs.StackOf(World).Open.Count > 0 || IsUiBlocked;
+
+    /// <summary>Makes the root object: the event system every scene uses, the canvases, the black cover, the
+    /// build panel and this component (after the event system, so the pointer and the focus are worked out
+    /// before the root routes the keys).</summary>
     public static Main Create(World world, GameConfig? config = null)
     {
         var go = new GameObject(world, "Main");
+        go.AddComponent<EventSystem>();
+        RootDialogTemplates.Register(world);
         var canvas = MakeCanvas(world, go, "Canvas", 100);
         var front = MakeCanvas(world, go, "CanvasFront", 200);
         var loading = MakeCanvas(world, go, "CanvasLoading", 300);
@@ -94,7 +102,14 @@ public sealed class Main : MainBase
         return c;
     }
 
-    protected override void OnRegistered() => World.Services.Set(this);
+    protected override void OnRegistered()
+    {
+        World.Services.Set(this);
+        World.Services.Set<IInputBlock>(this);
+        World.Services.Set<IInterfaceBlocker>(this);
+    }
+
+    protected override void RouteKeys() => KeyRouting.Route(World);
 
     protected override void OnFirstFrame()
     {
@@ -110,22 +125,24 @@ public sealed class Main : MainBase
         }
     }
 
-    private GameObject? MakeDialog(string name)
+    private Dialog? MakeDialog(string name)
     {
         if (!World.Resources.HasTemplate(name))
         {
-            Log.Warning($"There is no '{name}' template yet; the game goes on without that dialog.");
+            Log.Warning($"There is no '{name}' template; the game goes on without that dialog.");
             return null;
         }
-        var dialog = World.Resources.Instantiate(World, name);
-        if (dialog is null) return null;
-        if (Canvas is not null) dialog.SetParent(Canvas.GameObject, false);
-        dialog.Transform.LocalPosition = default;
-        dialog.SetActive(false);
+        var go = World.Resources.Instantiate(World, name);
+        if (go is null) return null;
+        if (Canvas is not null) go.SetParent(Canvas.GameObject, false);
+        go.Transform.LocalPosition = default;
+        go.SetActive(false);
+        var dialog = go.GetComponent<Dialog>();
+        if (dialog is null) Log.Warning($"The '{name}' template has no dialog on its root.");
         return dialog;
     }
 
-    private void SetDialog(string name, GameObject? dialog)
+    private void SetDialog(string name, Dialog? dialog)
     {
         switch (name)
         {

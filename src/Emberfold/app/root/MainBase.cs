@@ -10,7 +10,7 @@ namespace Emberfold;
 /// interface layers (main canvas, black cover, build panel, frame-time label), the interface-blocking
 /// countdown, the screen mode and the volumes. A second root destroys itself as it is created.
 /// </summary>
-public abstract class MainBase : Component, IGameSettings
+public abstract class MainBase : Component, IGameSettings, IInterfaceBlocker
 {
     public const string BuildTextFormat = "Build {0} {1} - Publisher: {2}";
 
@@ -40,10 +40,9 @@ public abstract class MainBase : Component, IGameSettings
     /// <summary>Set on a root that found another one already there: it does nothing and goes away.</summary>
     public bool IsDuplicate { get; private set; }
     /// <summary>Whether the interface takes pointer and key input (off while blocked).</summary>
-    public bool UiInputEnabled { get; private set; } = true;
+    public bool UiInputEnabled => UIDisableInput.Enabled;
     public bool IsUiBlocked => BlockedUITickCount > 0;
 
-    private EventSystem? eventSystem;
     private IHostControl? subscribedHost;
 
     /// <summary>The save record the settings live in.</summary>
@@ -148,7 +147,7 @@ public abstract class MainBase : Component, IGameSettings
 
     private bool? seenFullScreen;
 
-    /// <summary>Sends the back and return keys to the top dialog (nothing yet has them).</summary>
+    /// <summary>Sends the back and return keys to the top dialog or the screen's key handlers.</summary>
     protected virtual void RouteKeys() { }
 
     protected override void FixedUpdate()
@@ -157,7 +156,7 @@ public abstract class MainBase : Component, IGameSettings
         float step = World.Time.FixedDeltaTime;
         RunningTime += step;
         BlockedUITickCount -= step;
-        SetUiInput(BlockedUITickCount <= 0f, force: false);
+        UIDisableInput.Enabled = BlockedUITickCount <= 0f;
         if (World.Services.Get<AudioManager>() is { } audio)
         {
             var data = SaveData;
@@ -184,13 +183,13 @@ public abstract class MainBase : Component, IGameSettings
         if (seconds > BlockedUITickCount) BlockedUITickCount = seconds;
         if (seconds > 0f)
         {
-            SetUiInput(true);
-            SetUiInput(false);
+            UIDisableInput.Enabled = true;
+            UIDisableInput.Enabled = false;
         }
         else
         {
-            SetUiInput(false);
-            SetUiInput(true);
+            UIDisableInput.Enabled = false;
+            UIDisableInput.Enabled = true;
         }
     }
 
@@ -269,14 +268,12 @@ public abstract class MainBase : Component, IGameSettings
         BuildVersion?.Transform.Parent?.SetAsLastSibling();
     }
 
-    /// <summary>Waits <paramref name="delay"/> seconds, then switches interface input off and on again.</summary>
+    /// <summary>Waits <paramref name="delay"/> seconds, then drops the press under way, so a press begun
+    /// before a block never ends as a click after it.</summary>
     public IEnumerator ResetEventSystem(float delay)
     {
         yield return new WaitForSeconds(delay);
-        var events = FindEventSystem();
-        if (events is null) yield break;
-        events.Enabled = false;
-        events.Enabled = true;
+        EventSystem.Current(World)?.CancelPress();
     }
 
     /// <summary>The persistent data folder (the save system's when it has one), created when missing.</summary>
@@ -291,19 +288,6 @@ public abstract class MainBase : Component, IGameSettings
     public static string VersionDateOf(GameConfig config) => config.VersionDate.AsText;
 
     protected abstract void OnFocusLost();
-
-    private void SetUiInput(bool enabled, bool force = true)
-    {
-        if (!force && UiInputEnabled == enabled) return;
-        UiInputEnabled = enabled;
-        if (FindEventSystem() is { } events) events.Enabled = enabled;
-    }
-
-    private EventSystem? FindEventSystem()
-    {
-        if (eventSystem is null || eventSystem.GameObject.IsDestroyed) eventSystem = World.FindObjectOfType<EventSystem>();
-        return eventSystem;
-    }
 
     private void OpenSaveFolder()
     {
