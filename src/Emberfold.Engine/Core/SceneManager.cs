@@ -9,6 +9,7 @@ public sealed class SceneManager
 {
     private readonly World world;
     private readonly Dictionary<string, Action<World>> builders = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Action<World, string>> families = new(StringComparer.Ordinal);
     private SceneLoadOperation? pending;
     private string? loadNowRequest;
     private int nextHandle = 1;
@@ -29,13 +30,31 @@ public sealed class SceneManager
     public event Action<string>? SceneLoaded;
 
     public void Register(string name, Action<World> builder) => builders[name] = builder;
-    public bool IsRegistered(string name) => builders.ContainsKey(name);
+
+    /// <summary>Registers a family of scenes named <paramref name="prefix"/> + a suffix (test scenes such as
+    /// "ui:formOptions"); the builder gets the suffix.</summary>
+    public void RegisterFamily(string prefix, Action<World, string> builder) => families[prefix] = builder;
+
+    public bool IsRegistered(string name) => TryGetBuilder(name, out _);
     public IEnumerable<string> Names => builders.Keys;
+
+    private bool TryGetBuilder(string name, out Action<World> builder)
+    {
+        if (builders.TryGetValue(name, out builder!)) return true;
+        foreach (var (prefix, family) in families)
+        {
+            if (name.Length <= prefix.Length || !name.StartsWith(prefix, StringComparison.Ordinal)) continue;
+            string suffix = name[prefix.Length..];
+            builder = w => family(w, suffix);
+            return true;
+        }
+        return false;
+    }
 
     /// <summary>Switches scenes at the start of the next frame. An unknown name is logged and ignored.</summary>
     public bool LoadScene(string name)
     {
-        if (!builders.ContainsKey(name))
+        if (!IsRegistered(name))
         {
             Log.Error($"Scene '{name}' is not part of this build; staying in '{ActiveScene}'.");
             return false;
@@ -47,7 +66,7 @@ public sealed class SceneManager
     /// <summary>Builds the scene immediately (use at start-up and in tests).</summary>
     public bool LoadSceneImmediate(string name)
     {
-        if (!builders.TryGetValue(name, out var builder))
+        if (!TryGetBuilder(name, out var builder))
         {
             Log.Error($"Scene '{name}' is not part of this build; staying in '{ActiveScene}'.");
             return false;
@@ -70,7 +89,7 @@ public sealed class SceneManager
     /// <summary>Loads in the background; null (logged) when the scene is unknown.</summary>
     public SceneLoadOperation? LoadSceneAsync(string name, float minimumSeconds = 0.3f)
     {
-        if (!builders.ContainsKey(name))
+        if (!IsRegistered(name))
         {
             Log.Error($"Scene '{name}' is not part of this build; staying in '{ActiveScene}'.");
             return null;

@@ -137,7 +137,7 @@ public static class GameApp
             {
                 window.BeforeFrame += BeforeFrame;
                 if (recording is not null) window.AfterFrame += recording.Capture;
-                code = window.Run(world, new RenderPipeline { ClearColor = new Color(0.07f, 0.04f, 0.17f) });
+                code = window.Run(world, new RenderPipeline { ClearColor = UiPalette.Night });
             }
             else
             {

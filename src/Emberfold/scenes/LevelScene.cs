@@ -17,8 +17,8 @@ public static class LevelScene
     public const string NoticeTerm = "level_not_loaded";
     public const string DefaultPlayerTerm = "player_default_name";
 
-    private static readonly Color Night = new(0.07f, 0.04f, 0.17f);
-    private static readonly Color Cream = Color.FromBytes(0xff, 0xf0, 0xc4);
+    private static readonly Color Night = UiPalette.Night;
+    private static readonly Color Cream = UiPalette.Cream;
 
     public static void Build(World world)
     {

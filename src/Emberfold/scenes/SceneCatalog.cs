@@ -10,5 +10,6 @@ public static class SceneCatalog
         world.Scenes.Register(SplashScene.Name, SplashScene.Build);
         world.Scenes.Register(TextCheckScene.Name, TextCheckScene.Build);
         world.Scenes.Register(LevelScene.Name, LevelScene.Build);
+        world.Scenes.RegisterFamily(UiTestScene.Prefix, UiTestScene.Build);
     }
 }

@@ -8,8 +8,8 @@ public static class SplashScene
 {
     public const string Name = "splash";
 
-    private static readonly Color Night = new(0.07f, 0.04f, 0.17f);
-    private static readonly Color Cream = Color.FromBytes(0xff, 0xf0, 0xc4);
+    private static readonly Color Night = UiPalette.Night;
+    private static readonly Color Cream = UiPalette.Cream;
 
     public static void Build(World world)
     {

@@ -10,7 +10,7 @@ public static class TextCheckScene
 
     public static void Build(World world)
     {
-        SceneKit.Camera(world, "Main Camera", 0, new Color(0.07f, 0.04f, 0.17f));
+        SceneKit.Camera(world, "Main Camera", 0, UiPalette.Night);
         var bk = SceneKit.Sprite(world, "Background", "splash_bk", Vector3.Zero, "Background");
         bk.Color = new Color(0.45f, 0.4f, 0.55f);
         bk.AddComponent<FitToScreen>();

@@ -65,7 +65,8 @@ public sealed class Main : MainBase, IInputBlock
     public static Main Create(World world, GameConfig? config = null)
     {
         var go = new GameObject(world, "Main");
-        go.AddComponent<EventSystem>();
+        // A second root goes away as it is made; it must not take the first one's event system's place.
+        if (world.Services.Get<MainBase>() is not { GameObject.IsDestroyed: false }) go.AddComponent<EventSystem>();
         RootDialogTemplates.Register(world);
         var canvas = MakeCanvas(world, go, "Canvas", 100);
         var front = MakeCanvas(world, go, "CanvasFront", 200);

@@ -67,13 +67,14 @@ public static class DialogKit
     private const float RowBottom = 30f;
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
-    /// <summary>A dialog under <paramref name="parent"/> (a canvas), inactive, <paramref name="size"/> units big.</summary>
-    public static DialogParts Build(Transform parent, string name, string? titleTerm, Vector2 size)
+    /// <summary>A dialog under <paramref name="parent"/> (a canvas), inactive, <paramref name="size"/> units big.
+    /// It fades in and out (<paramref name="fades"/>), or else grows from nothing and shrinks away.</summary>
+    public static DialogParts Build(Transform parent, string name, string? titleTerm, Vector2 size, bool fades = true)
     {
         var world = parent.GameObject.World;
         UiKit.EnsureArt(world);
         var root = UiKit.Stretched(parent, name);
-        root.GameObject.AddComponent<CanvasGroup>();
+        if (fades) root.GameObject.AddComponent<CanvasGroup>();
         var veil = UiKit.Veil(root, "Black", 0.7f);
         var panel = UiKit.Panel(root, "Panel", Centre, Vector2.Zero, size).RectTransform;
         float bannerWidth = Math.Min(size.X - 60, Math.Max(260, size.X * 0.62f));
