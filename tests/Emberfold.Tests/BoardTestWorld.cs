@@ -142,6 +142,18 @@ public sealed class LogCapture : IDisposable
         lock (lines) return lines.Any(l => l.Contains(text, StringComparison.Ordinal));
     }
 
+    /// <summary>How many lines contain <paramref name="text"/>.</summary>
+    public int Count(string text)
+    {
+        lock (lines) return lines.Count(l => l.Contains(text, StringComparison.Ordinal));
+    }
+
+    /// <summary>The lines that contain <paramref name="text"/>.</summary>
+    public IReadOnlyList<string> With(string text)
+    {
+        lock (lines) return lines.Where(l => l.Contains(text, StringComparison.Ordinal)).ToList();
+    }
+
     private void OnWritten(LogLevel level, string message)
     {
         lock (lines) lines.Add(message);

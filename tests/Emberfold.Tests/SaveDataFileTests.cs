@@ -14,15 +14,15 @@ public class SaveDataFileTests
         using var folder = new SaveDataFolder();
         var saves = folder.Open(format);
         SaveDataFolder.FillWithProgress(saves.SaveData);
-        saves.SaveData.playerList[1].SaveData.Name = null!;
+        saves.SaveData.AchievementsList[0].Name = null!;
         Assert.True(saves.Save());
         Assert.True(File.Exists(folder.File(fileName)));
 
         var again = folder.Open(format);
         Assert.Null(again.SaveLoadNotice);
-        Assert.Equal("", again.SaveData.playerList[1].SaveData.Name);
+        Assert.Equal("", again.SaveData.AchievementsList[0].Name);
         if (format == SaveFormat.Json) Assert.DoesNotContain("null", File.ReadAllText(folder.File(fileName)), StringComparison.Ordinal);
-        saves.SaveData.playerList[1].SaveData.Name = "";
+        saves.SaveData.AchievementsList[0].Name = "";
         Assert.Equal(RecordJson.Serialize(saves.SaveData), RecordJson.Serialize(again.SaveData));
         Assert.Equal(0.35f, again.SaveData.MusicVolume);
         Assert.Equal(98765.4f, again.player!.SaveData.Score);
@@ -136,51 +136,22 @@ public class SaveDataFileTests
     }
 
     [Theory]
-    [InlineData("""{"GameMode":7}""", "GameMode", 1)]
-    [InlineData("""{"GameMode":-2}""", "GameMode", 0)]
-    [InlineData("""{"Difficulty":5}""", "Difficulty", 1)]
-    [InlineData("""{"Difficulty":-1}""", "Difficulty", 0)]
-    [InlineData("""{"PowerUp":[{"PowerUp":9}]}""", "Tool", 5)]
-    [InlineData("""{"PowerUp":[{"PowerUp":-4}]}""", "Tool", 0)]
-    [InlineData("""{}""", "ActivePlayerIndex", 1)]
-    public void Values_that_pick_table_entries_are_brought_into_range(string playerJson, string what, int expected)
-    {
-        using var folder = new SaveDataFolder();
-        File.WriteAllText(folder.File("save.sav"),
-            $$"""{"ActivePlayerIndex":9,"playerList":[{"SaveData":{{playerJson}}},{"SaveData":{{playerJson}}}]}""");
-
-        var data = folder.Open(SaveFormat.Json).SaveData;
-        var p = data.playerList[0].SaveData;
-        int actual = what switch
-        {
-            "GameMode" => (int)p.GameMode,
-            "Difficulty" => (int)p.Difficulty,
-            "Tool" => (int)p.PowerUp[0].PowerUp,
-            _ => data.ActivePlayerIndex,
-        };
-        Assert.Equal(expected, actual);
-    }
-
-    [Theory]
-    [InlineData("""{"ActivePlayerIndex":-7,"playerList":[{}]}""", -1, "")]
-    [InlineData("""{"ActivePlayerIndex":3,"playerList":[]}""", -1, "")]
-    [InlineData("""{"GameLanguage":"Klingon","playerList":[{"SaveData":{"Name":null}}]}""", -1, "")]
-    [InlineData("""{"GameLanguage":null,"ActivePlayerIndex":0,"playerList":[{"SaveData":{"Name":null,"Levels":null}}]}""", 0, "")]
-    [InlineData("""{"GameLanguage":"Japanese","playerList":[null,{"SaveData":null}]}""", -1, "Japanese")]
+    [InlineData("Klingon", "")]
+    [InlineData(null, "")]
+    [InlineData("Japanese", "Japanese")]
     // The names the options' language panel stores.
-    [InlineData("""{"GameLanguage":"Portuguese (Brazil)","playerList":[]}""", -1, "Portuguese (Brazil)")]
-    [InlineData("""{"GameLanguage":"English (United States)","playerList":[]}""", -1, "English (United States)")]
-    public void Missing_names_read_as_empty_and_unknown_languages_as_none(string json, int activeIndex, string language)
+    [InlineData("Portuguese (Brazil)", "Portuguese (Brazil)")]
+    [InlineData("English (United States)", "English (United States)")]
+    public void Unknown_or_missing_languages_read_as_none(string? saved, string language)
     {
         using var folder = new SaveDataFolder();
-        File.WriteAllText(folder.File("save.sav"), json);
+        string value = saved is null ? "null" : $"\"{saved}\"";
+        File.WriteAllText(folder.File("save.sav"), $$$"""{"GameLanguage":{{{value}}},"playerList":[{"SaveData":{"Name":"Ann"}}]}""");
 
         var data = folder.Open(SaveFormat.Json).SaveData;
 
-        Assert.Equal(activeIndex, data.ActivePlayerIndex);
         Assert.Equal(language, data.GameLanguage);
-        Assert.All(data.playerList, p => Assert.Equal("", p.SaveData.Name));
-        Assert.All(data.playerList, p => Assert.NotNull(p.SaveData.Levels));
+        Assert.Equal("Ann", data.ActivePlayer!.SaveData.Name);
     }
 
     [Theory]

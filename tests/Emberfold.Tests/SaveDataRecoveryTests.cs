@@ -26,20 +26,38 @@ public class SaveDataRecoveryTests
         string path = folder.File(FileName(format));
         byte[] broken = [.. File.ReadAllBytes(path).Take(40), 0xFF, 0x00, 0x7B];
         File.WriteAllBytes(path, broken);
-        if (!backupReads) File.WriteAllText(path + ".bak", "not a save");
+        if (!backupReads)
+            foreach (var backup in Directory.GetFiles(folder.Path, FileName(format) + ".bak*")) File.WriteAllText(backup, "not a save");
 
         var saves = folder.Open(format);
 
-        Assert.Equal(broken, File.ReadAllBytes(path + ".bad"));
+        string aside = Assert.Single(saves.File.BrokenCopyPaths());
+        Assert.Equal(broken, File.ReadAllBytes(aside));
         Assert.False(File.Exists(path));
         Assert.Equal(backupReads ? SaveSystem.NoticeRestoredBackup : SaveSystem.NoticeUnreadable, saves.SaveLoadNotice);
         Assert.Equal(backupReads ? 1 : 0, saves.SaveData.playerList.Sum(p => p.SaveData.Coin));
         if (!backupReads) saves.CreatePlayer("Ann");
         Assert.True(saves.Save());
-        Assert.Equal(broken, File.ReadAllBytes(path + ".bad"));
+        Assert.Equal(broken, File.ReadAllBytes(aside));
         var next = folder.Open(format);
         Assert.Null(next.SaveLoadNotice);
         Assert.Equal("Ann", next.player!.SaveData.Name);
+    }
+
+    [Fact]
+    public void The_single_backup_of_earlier_versions_is_still_restored()
+    {
+        using var folder = new SaveDataFolder();
+        SaveTwice(folder, SaveFormat.Json);
+        string path = folder.File("save.sav");
+        File.Move(path + ".bak1", path + ".bak");
+        File.Delete(path + ".bak2");
+        File.WriteAllText(path, "{");
+
+        var saves = folder.Open(SaveFormat.Json);
+
+        Assert.Equal(SaveSystem.NoticeRestoredBackup, saves.SaveLoadNotice);
+        Assert.Equal(1, saves.player!.SaveData.Coin);
     }
 
     [Theory]

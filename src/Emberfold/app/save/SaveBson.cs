@@ -3,7 +3,6 @@ using System.Collections.Concurrent;
 using System.Reflection;
 using MongoDB.Bson;
 using MongoDB.Bson.IO;
-using MongoDB.Bson.Serialization;
 
 namespace Emberfold;
 
@@ -12,7 +11,8 @@ namespace Emberfold;
 /// first), then the computed properties marked <see cref="BsonWrittenAttribute"/>. bool is boolean, int and
 /// enums 32-bit integers, float a double, a string UTF-8 (null when missing), a list an array, a record an
 /// embedded document. Reading looks fields up by name, skips unknown names and computed properties, takes any
-/// number for a number, replaces lists whole and leaves members the document lacks as they are.
+/// number for a number, replaces lists whole and leaves members the document lacks as they are; a member of
+/// the wrong type makes the document unreadable.
 /// </summary>
 public static class SaveBson
 {
@@ -28,11 +28,16 @@ public static class SaveBson
         return stream.ToArray();
     }
 
-    /// <summary>Reads the document into <paramref name="target"/>; throws on a malformed document.</summary>
+    /// <summary>Reads the document into <paramref name="target"/>; throws on a malformed document or a member
+    /// of the wrong type (<see cref="FormatException"/> naming the member).</summary>
+    /// <remarks>The document is read as the records go, so members nobody knows are skipped by their length
+    /// prefix without being parsed: however deep a stranger's nesting, the reading goes as deep as the records.</remarks>
     public static void ReadInto(ReadOnlySpan<byte> bson, object target)
     {
-        var doc = BsonSerializer.Deserialize<BsonDocument>(bson.ToArray());
-        ReadRecord(doc, target);
+        using var stream = new ByteBufferStream(new ByteArrayBuffer(bson.ToArray(), isReadOnly: true));
+        using var reader = new BsonBinaryReader(stream);
+        ReadRecord(reader, target, "");
+        if (stream.Position != stream.Length) throw new FormatException($"{stream.Length - stream.Position} bytes follow the document");
     }
 
     private static void WriteRecord(IBsonWriter w, object record)
@@ -68,65 +73,88 @@ public static class SaveBson
         }
     }
 
-    private static void ReadRecord(BsonDocument doc, object target)
+    private static void ReadRecord(IBsonReader r, object target, string path)
     {
         var fields = ShapeOf(target.GetType()).Fields;
-        foreach (var element in doc)
+        r.ReadStartDocument();
+        while (r.ReadBsonType() != BsonType.EndOfDocument)
         {
-            if (!fields.TryGetValue(element.Name, out var field)) continue;
-            if (TryConvert(element.Value, field.FieldType, field.GetValue(target), out var value))
-                field.SetValue(target, value);
+            string name = r.ReadName();
+            if (!fields.TryGetValue(name, out var field))
+            {
+                r.SkipValue();
+                continue;
+            }
+            string at = path.Length == 0 ? name : path + "." + name;
+            field.SetValue(target, ReadValue(r, field.FieldType, field.GetValue(target), at));
         }
+        r.ReadEndDocument();
     }
 
-    private static bool TryConvert(BsonValue v, Type type, object? current, out object? value)
+    /// <summary>The current element as a value of <paramref name="type"/>; a wrong type throws, naming the member.</summary>
+    private static object? ReadValue(IBsonReader r, Type type, object? current, string path)
     {
-        value = null;
+        var found = r.CurrentBsonType;
         if (type == typeof(string))
         {
-            if (v.IsBsonNull) return true;
-            if (!v.IsString) return false;
-            value = v.AsString;
-            return true;
+            if (found == BsonType.Null)
+            {
+                r.ReadNull();
+                return null;
+            }
+            return found == BsonType.String ? r.ReadString() : throw WrongType(path, "a string", found);
         }
         if (type == typeof(bool))
         {
-            if (v.IsBoolean) value = v.AsBoolean;
-            else if (v.IsNumeric) value = v.ToDouble() != 0;
-            return value is not null;
+            if (found == BsonType.Boolean) return r.ReadBoolean();
+            double d = ReadNumber(r, found, path, "a boolean");
+            return d != 0;
         }
         if (type == typeof(int) || type.IsEnum)
         {
-            if (!v.IsNumeric) return false;
-            double d = v.ToDouble();
-            if (double.IsNaN(d)) return false;
+            double d = ReadNumber(r, found, path, "a number");
             int i = d >= int.MaxValue ? int.MaxValue : d <= int.MinValue ? int.MinValue : (int)d;
-            value = type.IsEnum ? Enum.ToObject(type, i) : i;
-            return true;
+            return type.IsEnum ? Enum.ToObject(type, i) : i;
         }
-        if (type == typeof(float))
-        {
-            if (!v.IsNumeric) return false;
-            value = (float)v.ToDouble();
-            return true;
-        }
+        if (type == typeof(float)) return (float)ReadNumber(r, found, path, "a number", allowNaN: true);
         if (typeof(IList).IsAssignableFrom(type))
         {
-            if (!v.IsBsonArray) return false;
+            if (found != BsonType.Array) throw WrongType(path, "an array", found);
             var list = (IList)Activator.CreateInstance(type)!;
             var element = ElementType(type);
-            foreach (var item in v.AsBsonArray)
-                if (TryConvert(item, element, null, out var e) && e is not null) list.Add(e);
-            value = list;
-            return true;
+            int index = 0;
+            r.ReadStartArray();
+            while (r.ReadBsonType() != BsonType.EndOfDocument)
+            {
+                // A missing string in a list of strings is left out; anything else must have the element's type.
+                var value = ReadValue(r, element, null, $"{path}[{index++}]");
+                if (value is not null) list.Add(value);
+            }
+            r.ReadEndArray();
+            return list;
         }
-        if (!v.IsBsonDocument) return false;
+        if (found != BsonType.Document) throw WrongType(path, "a document", found);
         var record = current ?? Activator.CreateInstance(type)!;
-        ReadRecord(v.AsBsonDocument, record);
-        value = record;
-        return true;
+        ReadRecord(r, record, path);
+        return record;
     }
 
+    private static double ReadNumber(IBsonReader r, BsonType found, string path, string expected, bool allowNaN = false)
+    {
+        double d = found switch
+        {
+            BsonType.Int32 => r.ReadInt32(),
+            BsonType.Int64 => r.ReadInt64(),
+            BsonType.Double => r.ReadDouble(),
+            BsonType.Decimal128 => (double)r.ReadDecimal128(),
+            _ => throw WrongType(path, expected, found),
+        };
+        if (double.IsNaN(d) && !allowNaN) throw new FormatException($"{path}: expected {expected}, found NaN");
+        return d;
+    }
+
+    private static FormatException WrongType(string path, string expected, BsonType found) =>
+        new($"{path}: expected {expected}, found {(found == BsonType.Null ? "null" : found.ToString())}");
     private static Type ElementType(Type listType) =>
         listType.IsGenericType ? listType.GetGenericArguments()[0] : typeof(object);
 
