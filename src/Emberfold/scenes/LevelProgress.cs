@@ -68,7 +68,8 @@ public sealed class LevelProgress : Component
             foreach (var item in board.LevelItems.Items)
                 if (item.Qtde > 0) p.CrystalsFound(item);
         info.SetCompleted(difficulty);
-        p.Level = level + 1;
+        // After the last level the player stays on it.
+        p.Level = Math.Clamp(level + 1, 1, SaveRepair.LastLevel);
         if (p.UnlockedLevel < p.Level) p.UnlockedLevel = p.Level;
     }
 }

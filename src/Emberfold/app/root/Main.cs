@@ -93,6 +93,7 @@ public sealed class Main : MainBase, IInputBlock
             BlackFront = cover, BuildVersion = version, BuildFPS = fps,
         };
         go.AddComponent(main);
+        go.AddComponent<SaveWriteWatcher>();
         return main;
     }
 
