@@ -6,13 +6,25 @@ public class LaunchOptionsTests
     public void Every_option_is_read()
     {
         var o = LaunchOptions.Parse(["--seed", "7", "--scene", "textcheck", "--size", "1280x720", "--headless", "--frames", "30",
-            "--script", "a.txt", "--screenshot", "s.png", "--log", "l.log", "--data-dir", "d"], out var error);
+            "--script", "a.txt", "--log", "l.log", "--data-dir", "d"], out var error);
         Assert.Null(error);
         Assert.Equal(new LaunchOptions
         {
             Seed = 7, Scene = "textcheck", Width = 1280, Height = 720, Headless = true, Frames = 30, ScriptPath = "a.txt",
-            ScreenshotPath = "s.png", LogPath = "l.log", DataDir = "d", Windowed = true, ScreenModeGiven = true,
+            LogPath = "l.log", DataDir = "d", Windowed = true, ScreenModeGiven = true,
         }, o);
+        Assert.Equal("s.png", LaunchOptions.Parse(["--screenshot", "s.png"], out _)!.ScreenshotPath);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--expert" }, "--expert needs a level")]
+    [InlineData(new[] { "--expert", "--scene", "level" }, "--expert needs a level")]
+    [InlineData(new[] { "--screenshot", "s.png", "--headless" }, "--screenshot needs the window")]
+    [InlineData(new[] { "--replay", "r.jsonl", "--screenshot", "s.png" }, "--screenshot needs the window")]
+    public void Options_that_cannot_go_together_give_a_message_not_options(string[] args, string message)
+    {
+        Assert.Null(LaunchOptions.Parse(args, out var error));
+        Assert.StartsWith(message, error);
     }
 
     [Theory]

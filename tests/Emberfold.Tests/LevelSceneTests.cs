@@ -48,8 +48,8 @@ public sealed class LevelSceneTests : IDisposable
         Assert.Equal((true, LevelStartup.UnreadableLevelExitCode), (world.QuitRequested, world.ExitCode));
     }
 
-    // In the window the player goes back to where they came from; straight from the command line there is no
-    // such place, and the level screen keeps the message.
+    // In the window the player goes back to where they came from; straight from the command line that is the
+    // game's start, the splash.
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -67,8 +67,7 @@ public sealed class LevelSceneTests : IDisposable
         for (int i = 0; i < 5; i++) world.Step(BoardTestWorld.Frame);
 
         Assert.False(world.QuitRequested);
-        Assert.Equal(cameFromMap ? "map" : LevelScene.Name, world.Scenes.ActiveScene);
-        if (!cameFromMap) Assert.True(world.FindObjectOfType<LevelStartup>()!.Notice!.GameObject.ActiveInHierarchy);
+        Assert.Equal(cameFromMap ? "map" : LevelStartup.StartScene, world.Scenes.ActiveScene);
     }
 
     [Theory]

@@ -113,6 +113,11 @@ public static class GameApp
             }
 
             string first = o.Scene ?? "splash";
+            if (!world.Scenes.IsRegistered(first))
+            {
+                Log.Error($"There is no scene '{Log.Quote(first)}'; the scenes are: {string.Join(", ", world.Scenes.Names.Order(StringComparer.Ordinal))}.");
+                return 2;
+            }
             if (!world.Scenes.LoadSceneImmediate(first))
             {
                 Log.Error($"Starting with the splash instead of '{first}'.");

@@ -117,6 +117,17 @@ public sealed record LaunchOptions
                     return null;
             }
         }
+        if (o.Expert && o.Level is null && o.LevelFile is null)
+        {
+            error = "--expert needs a level: add --level N (or --level-file PATH).";
+            return null;
+        }
+        if (o.ScreenshotPath is not null && o.Headless)
+        {
+            error = "--screenshot needs the window: a headless run (--headless, --replay) draws nothing. "
+                + "Leave out --headless, or use a script's 'shot FILE' in a window run.";
+            return null;
+        }
         bool given = args.Contains("--fullscreen") || args.Contains("--windowed") || args.Contains("--size");
         if (!args.Contains("--fullscreen")) o = o with { Windowed = true };
         o = o with { ScreenModeGiven = given };

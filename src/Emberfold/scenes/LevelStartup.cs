@@ -6,7 +6,7 @@ namespace Emberfold;
 /// Loads the requested level into the board and starts it. A level that cannot be read is never built: the
 /// message goes to the log and the screen, a headless run ends with exit code 2, and in the window the player
 /// goes back to the scene they came from with the message shown there (a level opened straight from the
-/// command line keeps its own screen with the message).
+/// command line goes to the splash).
 /// </summary>
 public sealed class LevelStartup : Component
 {
@@ -20,6 +20,8 @@ public sealed class LevelStartup : Component
 
     /// <summary>Exit code of a headless run whose level could not be read.</summary>
     public const int UnreadableLevelExitCode = 2;
+    /// <summary>Where a refused level opened from the command line sends the player.</summary>
+    public const string StartScene = "splash";
     /// <summary>Scenes a refused level never goes back to.</summary>
     public static readonly string[] NotComingFrom = [LevelScene.Name, "loading"];
 
@@ -78,7 +80,8 @@ public sealed class LevelStartup : Component
             World.Quit(UnreadableLevelExitCode);
             return;
         }
-        string? back = World.Scenes.Recent.LastOrDefault(s => !NotComingFrom.Contains(s));
+        // Opened straight from the command line there is nowhere it came from: the game's start is.
+        string? back = World.Scenes.Recent.LastOrDefault(s => !NotComingFrom.Contains(s)) ?? StartScene;
         if (back is null || !LoadingScreen.LoadLevel(back))
         {
             Log.Error($"{what} is not played; the message stays on the level screen.");
