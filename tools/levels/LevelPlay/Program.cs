@@ -1,57 +1,78 @@
+using System.Diagnostics;
 using System.Globalization;
 using Emberfold.Engine;
-using Emberfold.Tests;
+using Emberfold.LevelPlay;
+using Spectre.Console;
 
-// Plays shipped levels by the aiming player (or by hints) over a few seeds and prints how each play ended.
-//   dotnet run --project tools/levels/LevelPlay -c Release -- [--seeds N] [--casual|--expert] [--hint] [LEVEL | FROM-TO]...
-// --levels DIR plays the files in DIR (default: assets/Levels of this working copy).
-// --trace prints every move with the objectives still open.
-// --hint plays the hint's move every turn instead of the aiming player's swap (AimingPlayer*.cs).
-int seeds = 3;
-string? folder = SourceLevels();
-bool casual = true, expert = true, greedy = true;
-var levels = new List<int>();
-for (int i = 0; i < args.Length; i++)
+// Plays shipped levels by the aiming player (or by hints) over several seeds, every play in a headless world of
+// its own and as many at once as there are cores, then prints a table of wins and writes every play to a JSON file.
+// The aiming player and the play itself: tests/Emberfold.Tests/AimingPlayer*.cs and LevelPlaythrough*.cs.
+if (args.Contains("--help") || args.Contains("-h"))
 {
-    switch (args[i])
-    {
-        case "--seeds": seeds = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
-        case "--casual": expert = false; break;
-        case "--expert": casual = false; break;
-        case "--hint": greedy = false; break;
-        case "--levels": folder = args[++i]; break;
-        case "--trace": LevelPlaythrough.Trace = Console.WriteLine; break;
-        default:
-            var range = args[i].Split('-');
-            int from = int.Parse(range[0], CultureInfo.InvariantCulture), to = int.Parse(range[^1], CultureInfo.InvariantCulture);
-            for (int l = from; l <= to; l++) levels.Add(l);
-            break;
-    }
+    Console.WriteLine(SweepOptions.Usage);
+    return 0;
 }
-if (levels.Count == 0) levels.AddRange(Enumerable.Range(1, 20));
+if (SweepOptions.Parse(args, out string? error) is not { } options)
+{
+    Console.Error.WriteLine(error);
+    Console.Error.WriteLine(SweepOptions.Usage);
+    return 2;
+}
+string root = WorkingCopy();
+// The level files of the working copy (not the copy made at build time), so a regenerated level is played as it is now.
+string levels = options.LevelsFolder ?? Path.Combine(root, "assets", "Levels");
+if (!Directory.Exists(levels))
+{
+    Console.Error.WriteLine($"No level folder at {levels}.");
+    return 2;
+}
+string json = options.JsonPath ?? Path.Combine(root, "out", "levelplay.json");
 Log.EchoToStderr = false;
 
-int plays = 0, wins = 0;
-foreach (int level in levels)
+string data = Directory.CreateTempSubdirectory("emberfold-sweep-").FullName;
+try
 {
-    foreach (bool e in new[] { false, true })
-    {
-        if ((e && !expert) || (!e && !casual)) continue;
-        for (int seed = 1; seed <= seeds; seed++)
-        {
-            var r = LevelPlaythrough.Play(level, e, seed, greedy, folder);
-            plays++;
-            if (r.Won) wins++;
-            Console.WriteLine(r.Summary);
-        }
-    }
-}
-Console.WriteLine($"{wins} of {plays} plays won");
+    var sweep = new Sweep(options, levels, data);
+    var jobs = sweep.Jobs();
+    sweep.WarmCaches();
+    var clock = Stopwatch.StartNew();
+    List<PlayOutcome> outcomes;
+    if (options.Trace)
+        outcomes = sweep.Run(jobs, o => Console.WriteLine(Line(o)));
+    else
+        outcomes = AnsiConsole.Progress()
+            .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new ElapsedTimeColumn(), new RemainingTimeColumn())
+            .Start(ctx =>
+            {
+                var task = ctx.AddTask($"{jobs.Count} plays on {Math.Min(options.Threads, jobs.Count)} threads", maxValue: jobs.Count);
+                return sweep.Run(jobs, _ => task.Increment(1));
+            });
+    double seconds = clock.Elapsed.TotalSeconds;
 
-// The level files of the working copy (not the copy made at build time), so a regenerated level is played as it is now.
-static string? SourceLevels()
+    if (!options.Quiet && !options.Trace)
+        foreach (var o in outcomes) Console.WriteLine(Line(o));
+    var summaries = VersionSummary.Of(outcomes);
+    AnsiConsole.Write(SweepReport.Table(summaries));
+    int wins = outcomes.Count(o => o.Result?.Won == true), failed = outcomes.Count(o => o.Error is not null);
+    int swaps = summaries.Sum(s => s.Swaps), lost = summaries.Sum(s => s.LostSwaps);
+    Console.WriteLine($"{wins} of {outcomes.Count} plays won; {lost} of {swaps} swaps lost{(failed > 0 ? $"; {failed} plays failed" : "")}.");
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"{outcomes.Count} plays in {seconds:0.0} s on {Math.Min(options.Threads, jobs.Count)} threads: {outcomes.Count / seconds:0.0} plays per second."));
+    SweepReport.WriteJson(json, options, outcomes, summaries, seconds);
+    Console.WriteLine($"Every play: {json}");
+    return failed > 0 ? 1 : 0;
+}
+finally
+{
+    try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+}
+
+static string Line(PlayOutcome o) =>
+    o.Result?.Summary ?? $"{o.Job.Level:000}{(o.Job.Expert ? "e" : " ")} seed {o.Job.Seed,3}: FAILED {o.Error}";
+
+static string WorkingCopy()
 {
     for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        if (File.Exists(Path.Combine(dir.FullName, "Emberfold.slnx"))) return Path.Combine(dir.FullName, "assets", "Levels");
-    return null;
+        if (File.Exists(Path.Combine(dir.FullName, "Emberfold.slnx"))) return dir.FullName;
+    return Directory.GetCurrentDirectory();
 }

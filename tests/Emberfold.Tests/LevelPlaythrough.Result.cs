@@ -1,0 +1,29 @@
+using System.Globalization;
+
+namespace Emberfold.Tests;
+
+/// <summary>How one play of a level ended. <paramref name="Moves"/> is the moves used when the level was won
+/// (its objectives met), or all the moves made when it was lost; <paramref name="ColoursDoneAt"/> the move at
+/// which the colour objectives were met (−1: never).</summary>
+public sealed record PlayResult(int Level, bool Expert, int Seed, bool Won, int Moves, int MovesLimit, string Status,
+    IReadOnlyList<string> Open, int ColoursDoneAt, SwapCounts Swaps, double GameSeconds)
+{
+    public string Summary =>
+        $"{Level:000}{(Expert ? "e" : " ")} seed {Seed,3}: {(Won ? "won " : "LOST")} moves {Moves,2}/{MovesLimit,2}"
+        + $" colours done at {(ColoursDoneAt < 0 ? "--" : ColoursDoneAt.ToString("00", CultureInfo.InvariantCulture))}"
+        + (Swaps.Lost > 0 ? $"  lost swaps {Swaps.Lost} ({Swaps.Refused} refused, {Swaps.SwappedBack} swapped back)" : "")
+        + $"  {Status}{(Open.Count > 0 ? "  open: " + string.Join(", ", Open) : "")}";
+}
+
+/// <summary>How a play is made. <see cref="DataFolder"/> is shared by the plays of a sweep (one art and font
+/// cache for all); without it each play makes a fresh folder and removes it.</summary>
+public sealed record PlaySettings
+{
+    /// <summary>Each turn the swap <see cref="AimingPlayer"/> picks (a player who aims); otherwise the hint's move
+    /// (a player who only follows hints).</summary>
+    public bool Aiming { get; init; } = true;
+    public string? LevelsFolder { get; init; }
+    public string? DataFolder { get; init; }
+    /// <summary>Told each move chosen, with the objectives still open (for looking into one play).</summary>
+    public Action<string>? Trace { get; init; }
+}
