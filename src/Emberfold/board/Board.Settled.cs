@@ -18,18 +18,34 @@ public sealed partial class Board
     /// </summary>
     public bool IsSettled() => SettledTickCount >= SettleSeconds && IsAtRest();
 
-    /// <summary>This instant's half of <see cref="IsSettled"/>: still, no shuffle, every free falling token
-    /// resting on its cell.</summary>
+    /// <summary>This instant's half of <see cref="IsSettled"/>: still, no shuffle, no lock opening, every free
+    /// falling token resting on its cell. Tokens shown again when their lock opened are on their cells but no longer in
+    /// <see cref="TokenList"/>, so the cells are looked at too.</summary>
     public bool IsAtRest()
     {
-        if (FazendoShuffle || !EstaTudoRealmenteParado()) return false;
+        if (FazendoShuffle || LockOpening() || !EstaTudoRealmenteParado()) return false;
         foreach (var token in TokenList)
-        {
-            if (!token.Info.PodeCair || token.PresoPattern != TabObstacle.None) continue;
-            if (token.EmMovimento != 0 || !token.NaPosicaoAnexado()) return false;
-        }
+            if (!Resting(token)) return false;
+        if (Tabs is { } tabs)
+            foreach (var tab in tabs)
+                if (tab is not null && tab.Token is { } token && !tab.IsInvisibleOrLocked() && !Resting(token)) return false;
         return true;
     }
+
+    /// <summary>A lock whose key has arrived is still fading away: its cell will empty and the area behind it
+    /// refill from it.</summary>
+    private bool LockOpening()
+    {
+        for (int n = 1; n <= 4; n++)
+            if (GetLock(n) is not null && !IsKeyLocked(n)) return true;
+        return false;
+    }
+
+    /// <summary>A token that does not fall (or is trapped) rests; a free falling one when gravity could move it
+    /// now (nothing holds it up), nothing is moving it and it stands exactly on its cell.</summary>
+    private static bool Resting(Token token) =>
+        !token.Info.PodeCair || token.PresoPattern != TabObstacle.None
+        || token.PodeCair() && token.EmMovimento == 0 && token.NaPosicaoAnexado();
 
     /// <summary>A player's move would be taken now: the board plays, no dialog or veil blocks the input, moves
     /// are left, and the board has settled.</summary>
