@@ -12,7 +12,7 @@ public sealed record PlayResult(int Level, bool Expert, int Seed, bool Won, int 
         $"{Level:000}{(Expert ? "e" : " ")} seed {Seed,3}: {(Won ? "won " : "LOST")} moves {Moves,2}/{MovesLimit,2}"
         + $" colours done at {(ColoursDoneAt < 0 ? "--" : ColoursDoneAt.ToString("00", CultureInfo.InvariantCulture))}"
         + (Swaps.Lost > 0 ? $"  lost swaps {Swaps.Lost} ({Swaps.Refused} refused, {Swaps.SwappedBack} swapped back)" : "")
-        + $"  {Status}{(Open.Count > 0 ? "  open: " + string.Join(", ", Open) : "")}";
+        + (Won ? "" : $"  {Status}") + (Open.Count > 0 ? "  open: " + string.Join(", ", Open) : "");
 }
 
 /// <summary>How a play is made. <see cref="DataFolder"/> is shared by the plays of a sweep (one art and font

@@ -37,8 +37,18 @@ public sealed class SwapWatch
         first = board.BoardTokenInColunaLinha(col, row);
         second = board.BoardTokenInColunaLinha(col + dc, row + dr);
         movesBefore = board.Statistics.Movements;
+        Pressed = $"{Describe(first)} and {Describe(second)}";
         special = (first?.Info.TipoToken.IsSpecial() ?? false) || (second?.Info.TipoToken.IsSpecial() ?? false);
     }
+
+    /// <summary>The two tokens as they were when the swap was pressed (for a trace of a lost swap).</summary>
+    public string Pressed { get; }
+
+    static string Describe(Token? t) => t is null ? "no token"
+        : $"{(t.Info.TipoToken == TipoToken.Token ? "token" + t.TokenID : t.Info.TipoToken.ToString())}"
+          + (t.Aparecendo ? " appearing" : "") + (t.AnimandoTween ? " animating" : "") + (t.Blocked ? " blocked" : "")
+          + (t.Morrendo ? " dying" : "") + (t.PresoPattern != TabObstacle.None ? " " + t.PresoPattern : "")
+          + (t.EmMovimento != 0 ? " moving" : "") + (t.BlockedMatchTickCount > 0 ? " match-blocked" : "");
 
     /// <summary>Looks at the two tokens once a frame.</summary>
     public void Frame()

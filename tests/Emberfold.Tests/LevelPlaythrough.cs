@@ -72,7 +72,7 @@ public static class LevelPlaythrough
                 if (board.Status == BoardStatus.bsNotCompleted) break;
                 if (player.Finished && board.IsSettled())
                 {
-                    if (watch is not null) { swaps = swaps.Add(watch.Outcome()); watch = null; }
+                    if (watch is not null) { Count(watch); watch = null; }
                     if (board.Statistics.Movements >= limit)
                     {
                         // Out of moves: only a last cascade may still complete the level.
@@ -85,11 +85,18 @@ public static class LevelPlaythrough
                 player.Tick();
                 world.Step(Frame);
             }
-            if (watch is not null) swaps = swaps.Add(watch.Outcome());
+            if (watch is not null) Count(watch);
             int moves = won ? board.Statistics.MovementsOnLevelCompleted : board.Statistics.Movements;
             won &= moves <= limit;
             return new PlayResult(level, expert, seed, won, moves, limit, board.Status.ToString(), PlayObjectives.Open(board),
                 coloursDoneAt, swaps, Math.Round(frame * (double)Frame, 2));
+        }
+
+        void Count(SwapWatch swap)
+        {
+            var outcome = swap.Outcome();
+            swaps = swaps.Add(outcome);
+            if (outcome != SwapOutcome.Made) settings.Trace?.Invoke($"  that swap was lost ({outcome}): {swap.Pressed}");
         }
 
         /// <summary>Drags the next swap: the aiming player's, or the hint's when it has none (or is not asked).</summary>
