@@ -111,7 +111,8 @@ public static class LevelPlaythrough
             }
             GameScriptCommands.TryDirection(dir, out int dc, out int dr);
             watch = new SwapWatch(board, c, r, dc, dr);
-            player.Load($"swap {c} {r} {dir}\n");
+            if (player.Load($"swap {c} {r} {dir}\n") is { Count: > 0 } errors)
+                throw new InvalidOperationException($"The swap did not parse: {errors[0]}");
             settings.Trace?.Invoke($"move {board.Statistics.Movements}: swap {c} {r} {dir}; {string.Join(", ", PlayObjectives.Open(board))}");
         }
     }
