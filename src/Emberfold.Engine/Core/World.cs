@@ -197,6 +197,7 @@ public sealed class World : IDisposable
             var go = roots[i];
             if (!go.PersistAcrossScenes) go.DestroyNow();
         }
+        Services.EndScene();
     }
 
     public void Dispose()

@@ -86,13 +86,13 @@ public sealed class ActivePlayerLink(Main main, LevelRequest? request = null)
         list.Add(new AchievementSave { Name = id, Qtde = quantity });
     }
 
-    /// <summary>Registers the link as every player-facing board service of the world.</summary>
+    /// <summary>Registers the link as every player-facing board service of the running scene.</summary>
     public void Register(World world)
     {
-        world.Services.Set<IBoardPlayer>(this);
-        world.Services.Set<IPlayerScore>(this);
-        world.Services.Set<IPlayerProgress>(this);
-        world.Services.Set<IAchievementsSink>(this);
-        world.Services.Set(this);
+        world.Services.SetForScene<IBoardPlayer>(this);
+        world.Services.SetForScene<IPlayerScore>(this);
+        world.Services.SetForScene<IPlayerProgress>(this);
+        world.Services.SetForScene<IAchievementsSink>(this);
+        world.Services.SetForScene(this);
     }
 }

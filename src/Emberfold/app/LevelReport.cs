@@ -10,7 +10,8 @@ public static class LevelReport
     public static string ToJson(World world)
     {
         var board = world.Services.Get<Board>();
-        var request = world.Services.Get<LevelRequest>();
+        // The level the running scene plays (its request was used up when the scene was built).
+        var request = world.FindObjectOfType<LevelStartup>()?.Request ?? world.Services.Get<LevelRequest>();
         using var stream = new MemoryStream();
         using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
         {

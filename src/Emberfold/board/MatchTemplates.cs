@@ -19,5 +19,5 @@ public static class MatchTemplates
     }
 
     /// <summary>Every award made through <see cref="IBoardScore"/> goes through the score label.</summary>
-    public static void UseScoreEffect(World world) => world.Services.Set<IBoardScore>(new ScoreEffectCredit());
+    public static void UseScoreEffect(World world) => world.Services.SetForScene<IBoardScore>(new ScoreEffectCredit());
 }

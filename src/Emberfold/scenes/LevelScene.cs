@@ -34,7 +34,7 @@ public static class LevelScene
         var boardCamera = SceneKit.Camera(world, "Board Camera", 0, null, ~((1 << BackgroundLayer) | (1 << InterfaceLayer) | (1 << OverlayLayer)));
         var interfaceCamera = SceneKit.Camera(world, "Interface Camera", 1, null, 1 << InterfaceLayer);
         SceneKit.Camera(world, "Overlay Camera", 2, null, 1 << OverlayLayer).GameObject.Layer = OverlayLayer;
-        world.Services.Set(new InterfaceOverlay(OverlayLayer));
+        world.Services.SetForScene(new InterfaceOverlay(OverlayLayer));
         // What is put under a camera takes the camera object's layer (the background does), so each camera sits on its own.
         background.GameObject.Layer = BackgroundLayer;
         interfaceCamera.GameObject.Layer = InterfaceLayer;
@@ -77,7 +77,8 @@ public static class LevelScene
     private static LevelRequest PlayerFor(World world)
     {
         var main = world.Services.Get<Main>();
-        var asked = world.Services.Get<LevelRequest>();
+        // A request is used once: the next level scene plays the player's own level unless asked again.
+        var asked = world.Services.Take<LevelRequest>();
         if (main is null) return asked ?? new LevelRequest();
         var saves = main.Saves;
         if (main.player is null && saves is not null)

@@ -14,7 +14,7 @@ public sealed class SpiderRoster
         var roster = world.Services.Get<SpiderRoster>();
         if (roster is not null) return roster;
         roster = new SpiderRoster();
-        world.Services.Set(roster);
+        world.Services.SetForScene(roster);
         return roster;
     }
 }
