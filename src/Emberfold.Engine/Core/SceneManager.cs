@@ -10,6 +10,7 @@ public sealed class SceneManager
     private readonly World world;
     private readonly Dictionary<string, Action<World>> builders = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Action<World, string>> families = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Func<World, IReadOnlyList<Action>>> loadSteps = new(StringComparer.Ordinal);
     private SceneLoadOperation? pending;
     private string? loadNowRequest;
     private int nextHandle = 1;
@@ -34,6 +35,10 @@ public sealed class SceneManager
     /// <summary>Registers a family of scenes named <paramref name="prefix"/> + a suffix (test scenes such as
     /// "ui:formOptions"); the builder gets the suffix.</summary>
     public void RegisterFamily(string prefix, Action<World, string> builder) => families[prefix] = builder;
+
+    /// <summary>The work a background load of the scene does before the scene is built, one step a frame (the
+    /// atlases it draws, the files it reads): the load's progress follows these steps.</summary>
+    public void RegisterLoadSteps(string name, Func<World, IReadOnlyList<Action>> steps) => loadSteps[name] = steps;
 
     public bool IsRegistered(string name) => TryGetBuilder(name, out _);
     public IEnumerable<string> Names => builders.Keys;
@@ -86,15 +91,18 @@ public sealed class SceneManager
         return true;
     }
 
-    /// <summary>Loads in the background; null (logged) when the scene is unknown.</summary>
-    public SceneLoadOperation? LoadSceneAsync(string name, float minimumSeconds = 0.3f)
+    /// <summary>Loads in the background: the scene's load steps run one a frame, then the load holds at 0.9
+    /// until activation is allowed (and at least <paramref name="minimumSeconds"/> have passed). Null (logged)
+    /// when the scene is unknown.</summary>
+    public SceneLoadOperation? LoadSceneAsync(string name, float minimumSeconds = 0f)
     {
         if (!IsRegistered(name))
         {
             Log.Error($"Scene '{name}' is not part of this build; staying in '{ActiveScene}'.");
             return null;
         }
-        pending = new SceneLoadOperation(name, minimumSeconds);
+        var steps = loadSteps.TryGetValue(name, out var make) ? make(world) : [];
+        pending = new SceneLoadOperation(name, minimumSeconds, steps);
         return pending;
     }
 
@@ -110,6 +118,7 @@ public sealed class SceneManager
         }
         if (pending is null) return;
         pending.Elapsed += world.Time.UnscaledDeltaTime;
+        if (pending.RunNextStep(world)) return;
         if (pending.Progress >= 0.9f && pending.AllowSceneActivation)
         {
             var op = pending;
@@ -120,13 +129,43 @@ public sealed class SceneManager
     }
 }
 
-/// <summary>A background scene load. Progress stops at 0.9 until activation is allowed, as engines do.</summary>
-public sealed class SceneLoadOperation(string sceneName, float minimumSeconds)
+/// <summary>A background scene load: its steps done so far (and the time passed, against a minimum) make its
+/// progress, which stops at 0.9 until activation is allowed, as engines do.</summary>
+public sealed class SceneLoadOperation(string sceneName, float minimumSeconds, IReadOnlyList<Action>? steps = null)
 {
+    private readonly IReadOnlyList<Action> steps = steps ?? [];
+
     public string SceneName { get; } = sceneName;
     public bool AllowSceneActivation { get; set; } = true;
     public bool IsDone { get; internal set; }
+    public int StepsDone { get; private set; }
+    public int StepCount => steps.Count;
     internal float Elapsed { get; set; }
 
-    public float Progress => IsDone ? 1f : Math.Min(0.9f, minimumSeconds <= 0 ? 0.9f : 0.9f * Elapsed / minimumSeconds);
+    public float Progress
+    {
+        get
+        {
+            if (IsDone) return 1f;
+            float byTime = minimumSeconds <= 0 ? 1f : Math.Min(1f, Elapsed / minimumSeconds);
+            float bySteps = steps.Count == 0 ? 1f : StepsDone / (float)steps.Count;
+            return 0.9f * Math.Min(byTime, bySteps);
+        }
+    }
+
+    /// <summary>Runs the next step, if any is left; a step that fails is logged and the load goes on.</summary>
+    internal bool RunNextStep(World world)
+    {
+        if (StepsDone >= steps.Count) return false;
+        using var _ = world.MakeCurrent();
+        try { steps[StepsDone](); }
+#pragma warning disable CA1031 // a preparation that fails leaves the scene to do that work itself
+        catch (Exception e)
+#pragma warning restore CA1031
+        {
+            Log.Error($"Preparing scene '{SceneName}' failed at step {StepsDone + 1}: {e.Message}");
+        }
+        StepsDone++;
+        return true;
+    }
 }

@@ -71,8 +71,6 @@ public static class DialogKit
     /// It fades in and out (<paramref name="fades"/>), or else grows from nothing and shrinks away.</summary>
     public static DialogParts Build(Transform parent, string name, string? titleTerm, Vector2 size, bool fades = true)
     {
-        var world = parent.GameObject.World;
-        UiKit.EnsureArt(world);
         var root = UiKit.Stretched(parent, name);
         if (fades) root.GameObject.AddComponent<CanvasGroup>();
         var veil = UiKit.Veil(root, "Black", 0.7f);

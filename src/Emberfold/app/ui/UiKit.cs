@@ -10,16 +10,12 @@ public enum ButtonStyle { Primary, Secondary }
 /// The builders every screen's interface is made of, in the game's one look (wood panels, ember-gold and
 /// plum buttons, cream texts with a dark warm outline): rectangles, images, labels, panels, buttons, check
 /// boxes, sliders and text fields. Controls get their state tints, their click sound and a focus ring for the
-/// keyboard. The art is in assets/art (panel, button) and assets/art/ui.
+/// keyboard. Its art is in the start-up atlas (assets/art: panel, button, button_plum, focus_ring, ui_*).
 /// </summary>
 public static class UiKit
 {
-    public const string ArtGroup = "ui";
     public const string ClickSound = "sfx-button-click";
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
-
-    /// <summary>Makes sure the kit's art is loaded (a no-op once it is, and headless).</summary>
-    public static void EnsureArt(World world) => world.Services.Get<ArtLibrary>()?.Ensure(world, ArtGroup);
 
     /// <summary>An empty rectangle under a parent, anchored and pivoted at (ax, ay).</summary>
     public static RectTransform Rect(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
@@ -144,8 +140,8 @@ public static class UiKit
         var row = Rect(parent, name, anchor, position, new Vector2(width, 48), Centre);
         var hit = row.GameObject.AddComponent<Image>();
         hit.Color = Color.White.WithAlpha(0f);
-        var box = Image(row, "Box", "ui_checkbox", new Vector2(0, 0.5f), new Vector2(4, 0), new Vector2(44, 44), new Vector2(0, 0.5f));
-        var check = Image(box.RectTransform, "Check", "ui_check", Centre, Vector2.Zero, new Vector2(44, 44));
+        var box = Image(row, "Box", "ui_toggle_box", new Vector2(0, 0.5f), new Vector2(4, 0), new Vector2(44, 44), new Vector2(0, 0.5f));
+        var check = Image(box.RectTransform, "Check", "ui_toggle_check", Centre, Vector2.Zero, new Vector2(44, 44));
         var toggle = row.GameObject.AddComponent<Toggle>();
         toggle.TargetGraphic = box;
         Look(toggle);
@@ -161,15 +157,15 @@ public static class UiKit
     /// <summary>A horizontal slider from 0 to 1 with a gold fill and a round knob.</summary>
     public static Slider Slider(Transform parent, string name, Vector2 anchor, Vector2 position, float width)
     {
-        var track = Image(parent, name, "ui_track", anchor, position, new Vector2(width, 28), Centre, raycast: true);
+        var track = Image(parent, name, "ui_slider_track", anchor, position, new Vector2(width, 28), Centre, raycast: true);
         var fillArea = Rect(track.RectTransform, "Fill Area", Centre, Vector2.Zero, Vector2.Zero);
         fillArea.Stretch();
-        var fill = Image(fillArea, "Fill", "ui_track_fill", Centre, Vector2.Zero, Vector2.Zero);
+        var fill = Image(fillArea, "Fill", "ui_slider_fill", Centre, Vector2.Zero, Vector2.Zero);
         fill.RectTransform.Stretch();
         var handleArea = Rect(track.RectTransform, "Handle Slide Area", Centre, Vector2.Zero, Vector2.Zero);
         handleArea.Stretch();
         handleArea.SizeDelta = new Vector2(-28, 0);
-        var knob = Image(handleArea, "Handle", "ui_knob", Centre, Vector2.Zero, new Vector2(44, 44));
+        var knob = Image(handleArea, "Handle", "ui_slider_knob", Centre, Vector2.Zero, new Vector2(44, 44));
         var slider = track.GameObject.AddComponent<Slider>();
         slider.TargetGraphic = knob;
         Look(slider);
@@ -193,7 +189,7 @@ public static class UiKit
         field.TextComponent = text;
         field.Placeholder = hint;
         field.CharacterLimit = characterLimit;
-        field.CaretColor = UiPalette.Gold;
+        field.CaretColor = UiPalette.Outline;
         field.CaretWidth = 3f;
         FocusRing.Add(field, new Vector2(8, 8));
         return field;

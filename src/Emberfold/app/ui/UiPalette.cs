@@ -22,10 +22,10 @@ public static class UiPalette
     public static readonly Color Veil = new(0.03f, 0.01f, 0.08f);
     /// <summary>Soft shadow under texts drawn on the scene (notices).</summary>
     public static readonly Color TextShadow = new(0, 0, 0, 0.8f);
-    /// <summary>Text typed into a field.</summary>
-    public static readonly Color FieldText = Color.FromBytes(0xff, 0xf6, 0xe0);
+    /// <summary>Text typed into a field (on its parchment).</summary>
+    public static readonly Color FieldText = Color.FromBytes(0x3e, 0x1a, 0x10);
     /// <summary>A field's hint text before anything is typed.</summary>
-    public static readonly Color FieldHint = Color.FromBytes(0xb0, 0x98, 0xb8);
+    public static readonly Color FieldHint = Color.FromBytes(0x9a, 0x72, 0x58);
 
     // Button tints per state, on top of the button art.
     public static readonly Color ButtonHover = new(1.08f, 1.05f, 0.98f);
