@@ -51,8 +51,9 @@ public sealed class LevelProgress : Component
     {
         if (Player is not { } p) return;
         Record(p, LevelNumber, Difficulty, Board);
-        Main.mainOrNull?.Save();
-        Log.Info($"Level {LevelNumber} won with {Board.Statistics.Stars} stars in {Board.Statistics.MovementsOnLevelCompleted} moves; progress saved.");
+        bool saved = Main.mainOrNull?.Save() ?? false;
+        Log.Info($"Level {LevelNumber} won with {Board.Statistics.Stars} stars in {Board.Statistics.MovementsOnLevelCompleted} moves; "
+            + (saved ? "progress saved." : "the progress is kept in memory, the save could not be written."));
     }
 
     /// <summary>Records a won level in the player's progress (the save is written by the caller).</summary>

@@ -181,7 +181,8 @@ public sealed class Main : MainBase, IInputBlock
         if (!CheckExternalTranslation()) ConfiguraGameLanguage();
     }
 
-    public void Save() => Saves?.Save();
+    /// <summary>Writes the save; false when there was nothing to write or it could not be written (the player is told).</summary>
+    public bool Save() => Saves?.Save() ?? false;
 
     protected override void OnFocusLost() => Save();
 

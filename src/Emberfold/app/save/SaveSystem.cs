@@ -53,6 +53,8 @@ public sealed class SaveSystem
     public Player? player => SaveData.ActivePlayer;
     /// <summary>Localisation term of a message about the last load to show once; null when all went well.</summary>
     public string? SaveLoadNotice { get; private set; }
+    /// <summary>The repairs the last load made to values out of range, one line per kind (also logged).</summary>
+    public IReadOnlyList<string> LoadRepairs { get; private set; } = [];
     /// <summary>Why the last save could not be written; null when it was (or none was tried yet).</summary>
     public string? LastSaveError { get; private set; }
     /// <summary>Save points in a row whose save could not be written.</summary>
@@ -89,6 +91,7 @@ public sealed class SaveSystem
         Directory.CreateDirectory(dataFolder);
         SaveData = new SaveData();
         SaveLoadNotice = null;
+        LoadRepairs = [];
         keepFile = false;
         bool json = Format == SaveFormat.Json;
         Log.Info("Load Game");
@@ -191,6 +194,7 @@ public sealed class SaveSystem
     {
         var data = read.Data!;
         foreach (var line in read.Repairs) Log.Warning("Save repaired: " + line);
+        LoadRepairs = read.Repairs;
         SaveData = data;
         SaveLoadNotice = notice;
         settings?.SetFullScreen(data.FullScreen);

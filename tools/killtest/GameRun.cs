@@ -1,0 +1,140 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Emberfold.KillTest;
+
+/// <summary>
+/// One start of the real game, headless, playing a level with the hint player: it saves when the level
+/// starts and when it is won. The run tells when a save begins to be written (its temporary file appears)
+/// and when the game says a won level was saved, so that a kill can be aimed around those instants.
+/// </summary>
+public sealed partial class GameRun : IDisposable
+{
+    private readonly Process process;
+    private readonly FileSystemWatcher watcher;
+    private readonly List<string> lines = [];
+    private readonly SemaphoreSlim writes = new(0);
+    private readonly SemaphoreSlim wins = new(0);
+    private int writesSeen;
+
+    private GameRun(Process process, FileSystemWatcher watcher)
+    {
+        this.process = process;
+        this.watcher = watcher;
+    }
+
+    /// <summary>Save writes that began during the run.</summary>
+    public int WritesSeen => Volatile.Read(ref writesSeen);
+    public bool Exited => process.HasExited;
+
+    public static GameRun Start(string gameDll, string dataDir, string script, int level, int seed)
+    {
+        Directory.CreateDirectory(dataDir);
+        var watcher = new FileSystemWatcher(dataDir, SaveSystem.JsonFileName + ".tmp")
+        {
+            NotifyFilter = NotifyFilters.FileName | NotifyFilters.LastWrite | NotifyFilters.Size,
+        };
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+            WorkingDirectory = Path.GetDirectoryName(gameDll)!,
+        };
+        foreach (var a in new[] { gameDll, "--headless", "--data-dir", dataDir, "--level", level.ToString(CultureInfo.InvariantCulture),
+                     "--script", script, "--seed", seed.ToString(CultureInfo.InvariantCulture) })
+            psi.ArgumentList.Add(a);
+        var process = new Process { StartInfo = psi };
+        var run = new GameRun(process, watcher);
+        watcher.Created += (_, _) => run.OnWrite();
+        watcher.EnableRaisingEvents = true;
+        process.ErrorDataReceived += (_, e) => run.OnLine(e.Data);
+        process.OutputDataReceived += (_, _) => { };
+        process.Start();
+        process.BeginErrorReadLine();
+        process.BeginOutputReadLine();
+        return run;
+    }
+
+    private void OnWrite()
+    {
+        Interlocked.Increment(ref writesSeen);
+        writes.Release();
+    }
+
+    private void OnLine(string? line)
+    {
+        if (line is null) return;
+        lock (lines) lines.Add(line);
+        if (WinLine().IsMatch(line)) wins.Release();
+    }
+
+    /// <summary>Waits for the n-th save write to begin; false when the game ended (or the time ran out) first.</summary>
+    public bool WaitForWrite(int n, TimeSpan timeout) => WaitFor(writes, n, timeout);
+
+    /// <summary>Waits for the game to say a won level was saved; false when it ended (or the time ran out) first.</summary>
+    public bool WaitForSavedWin(TimeSpan timeout) => WaitFor(wins, 1, timeout);
+
+    private bool WaitFor(SemaphoreSlim signal, int n, TimeSpan timeout)
+    {
+        var clock = Stopwatch.StartNew();
+        for (int seen = 0; seen < n;)
+        {
+            if (signal.Wait(10)) seen++;
+            else if (process.HasExited || clock.Elapsed > timeout) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Waits about <paramref name="time"/>, spinning for the last stretch so sub-millisecond delays are kept.</summary>
+    public static void Delay(TimeSpan time)
+    {
+        var clock = Stopwatch.StartNew();
+        if (time > TimeSpan.FromMilliseconds(3)) Thread.Sleep(time - TimeSpan.FromMilliseconds(2));
+        while (clock.Elapsed < time) Thread.SpinWait(50);
+    }
+
+    /// <summary>Kills the game with SIGKILL; false when it had already ended.</summary>
+    public bool Kill()
+    {
+        try
+        {
+            if (process.HasExited) return false;
+            process.Kill();
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Waits for the end and gives the game's log lines and exit code.</summary>
+    public (IReadOnlyList<string> Lines, int ExitCode) Finish(TimeSpan timeout)
+    {
+        if (!process.WaitForExit(timeout)) process.Kill(entireProcessTree: true);
+        process.WaitForExit();
+        watcher.EnableRaisingEvents = false;
+        lock (lines) return (lines.ToList(), process.ExitCode);
+    }
+
+    /// <summary>The wins the game said it saved: level and stars.</summary>
+    public static IEnumerable<(int Level, int Stars)> SavedWins(IEnumerable<string> lines)
+    {
+        foreach (var line in lines)
+            if (WinLine().Match(line) is { Success: true } m)
+                yield return (int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture));
+    }
+
+    [GeneratedRegex(@"Level (\d+) won with (\d+) stars in \d+ moves; progress saved\.")]
+    private static partial Regex WinLine();
+
+    public void Dispose()
+    {
+        watcher.Dispose();
+        process.Dispose();
+        writes.Dispose();
+        wins.Dispose();
+    }
+}

@@ -1,0 +1,185 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Emberfold.KillTest;
+
+/// <summary>The figures of a kill test.</summary>
+public sealed record KillFigures
+{
+    public int Kills { get; init; }
+    public int SavesIntact { get; init; }
+    public int ProgressLost { get; init; }
+    public int KillsDuringAWrite { get; init; }
+    public int KillsAtWriteStart { get; init; }
+    public int KillsAfterSavedWin { get; init; }
+    public int KillsAtRandom { get; init; }
+    public int RunsEndedBeforeTheKill { get; init; }
+    public int EndedRunsWithAProblem { get; init; }
+    public int SaveWritesSeen { get; init; }
+    public int WinsSaved { get; init; }
+    public double Seconds { get; init; }
+    public IReadOnlyList<string> Problems { get; init; } = [];
+
+    public bool Passed => Kills > 0 && SavesIntact == Kills && ProgressLost == 0 && EndedRunsWithAProblem == 0;
+}
+
+/// <summary>
+/// Starts the real game again and again on the same data folders, kills it with SIGKILL at random instants
+/// around its saves, and after every run loads the save as the next start would: it must load without a
+/// message, and hold at least all the progress of the last save that was complete before the kill.
+/// </summary>
+public static class KillRun
+{
+    private enum Aim { AtWriteStart, AfterSavedWin, AtRandom }
+
+    private const string Script = "repeat 300 play-hint\nwait 15\n";
+    private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(90);
+
+    public static KillFigures Run(KillOptions o, Action<string>? say = null)
+    {
+        string work = o.WorkDir ?? Path.Combine(Path.GetTempPath(), "emberfold-killtest-" + Guid.NewGuid().ToString("N")[..8]);
+        Directory.CreateDirectory(work);
+        string script = Path.Combine(work, "play.script");
+        File.WriteAllText(script, Script);
+        var tally = new Tally(o.Kills);
+        var clock = Stopwatch.StartNew();
+        try
+        {
+            var slots = Enumerable.Range(0, o.Parallel)
+                .Select(i => Task.Factory.StartNew(() => Slot(o, work, script, i, tally, say), TaskCreationOptions.LongRunning))
+                .ToArray();
+            Task.WaitAll(slots);
+        }
+        finally
+        {
+            if (o.WorkDir is null)
+            {
+                try { Directory.Delete(work, recursive: true); }
+                catch (IOException) { }
+            }
+        }
+        return tally.Figures(clock.Elapsed.TotalSeconds);
+    }
+
+    private static void Slot(KillOptions o, string work, string script, int slot, Tally tally, Action<string>? say)
+    {
+        var rng = new Random(o.Seed + slot * 7919);
+        string dataDir = Path.Combine(work, $"slot{slot}", "data");
+        string scratch = Path.Combine(work, $"slot{slot}", "check");
+        var known = Progress.None;
+        int maxRuns = o.Kills * 4 + 20;
+        for (int runs = 0; runs < maxRuns && tally.ClaimKill(); runs++)
+        {
+            var aim = (Aim)rng.Next(3);
+            int level = o.Levels[rng.Next(o.Levels.Count)];
+            using var run = GameRun.Start(o.GameDll, dataDir, script, level, rng.Next());
+            bool killed = aim switch
+            {
+                Aim.AtWriteStart => run.WaitForWrite(rng.Next(1, 3), RunTimeout) && DelayAndKill(run, rng.NextDouble() * 15),
+                Aim.AfterSavedWin => run.WaitForSavedWin(RunTimeout) && DelayAndKill(run, rng.NextDouble() * 30),
+                _ => DelayAndKill(run, rng.NextDouble() * 2200),
+            };
+            bool partial = killed && File.Exists(Path.Combine(dataDir, SaveSystem.JsonFileName + ".tmp"));
+            var (lines, exitCode) = run.Finish(RunTimeout);
+            if (!killed) tally.ReleaseKill();
+
+            var expected = known;
+            int wins = 0;
+            foreach (var (won, stars) in GameRun.SavedWins(lines))
+            {
+                expected = expected.WithWin(won, stars);
+                wins++;
+            }
+            var outcome = SaveCheck.Load(dataDir, scratch);
+            string? lost = outcome.Progress.Lost(expected);
+            string? problem = outcome.Problem ?? (killed || exitCode == 0 ? null : $"the game ended with code {exitCode}");
+            tally.Count(aim.ToString(), killed, partial, outcome.Intact && (killed || exitCode == 0), lost is not null, run.WritesSeen, wins);
+            if (problem is not null || lost is not null)
+                tally.Problem($"slot {slot}, level {level}, {(killed ? "killed " + aim : "ended")}: {problem ?? lost}");
+            if (o.Verbose)
+                say?.Invoke($"slot {slot}: level {level}, {(killed ? $"killed ({aim}{(partial ? ", mid-write" : "")})" : $"ended ({exitCode})")}, " +
+                    $"{run.WritesSeen} write(s), {(problem ?? lost ?? "save intact")}");
+            else if (killed && tally.Kills % 50 == 0)
+                say?.Invoke(tally.Line());
+            known = lost is null ? outcome.Progress : expected;
+        }
+    }
+
+    private static bool DelayAndKill(GameRun run, double milliseconds)
+    {
+        GameRun.Delay(TimeSpan.FromMilliseconds(milliseconds));
+        return run.Kill();
+    }
+
+    /// <summary>The counts, shared by the slots.</summary>
+    private sealed class Tally(int wanted)
+    {
+        private readonly Lock gate = new();
+        private readonly List<string> problems = [];
+        private readonly Dictionary<string, int> byAim = [];
+        private int claimed, kills, intact, lost, partial, ended, endedBad, writes, wins;
+
+        public int Kills { get { lock (gate) return kills; } }
+
+        public bool ClaimKill()
+        {
+            lock (gate)
+            {
+                if (claimed >= wanted) return false;
+                claimed++;
+                return true;
+            }
+        }
+
+        public void ReleaseKill()
+        {
+            lock (gate) claimed--;
+        }
+
+        public void Count(string aim, bool killed, bool midWrite, bool ok, bool progressLost, int writesSeen, int winsSaved)
+        {
+            lock (gate)
+            {
+                writes += writesSeen;
+                wins += winsSaved;
+                if (!killed)
+                {
+                    ended++;
+                    if (!ok || progressLost) endedBad++;
+                    return;
+                }
+                kills++;
+                if (ok) intact++;
+                if (progressLost) lost++;
+                if (midWrite) partial++;
+                byAim[aim] = byAim.GetValueOrDefault(aim) + 1;
+            }
+        }
+
+        public void Problem(string text)
+        {
+            lock (gate) problems.Add(text);
+        }
+
+        public string Line()
+        {
+            lock (gate) return string.Create(CultureInfo.InvariantCulture, $"kills {kills}/{wanted}, saves intact {intact}, progress lost {lost}");
+        }
+
+        public KillFigures Figures(double seconds)
+        {
+            lock (gate)
+            {
+                return new KillFigures
+                {
+                    Kills = kills, SavesIntact = intact, ProgressLost = lost, KillsDuringAWrite = partial,
+                    KillsAtWriteStart = byAim.GetValueOrDefault(nameof(Aim.AtWriteStart)),
+                    KillsAfterSavedWin = byAim.GetValueOrDefault(nameof(Aim.AfterSavedWin)),
+                    KillsAtRandom = byAim.GetValueOrDefault(nameof(Aim.AtRandom)),
+                    RunsEndedBeforeTheKill = ended, EndedRunsWithAProblem = endedBad, SaveWritesSeen = writes, WinsSaved = wins,
+                    Seconds = Math.Round(seconds, 1), Problems = problems.ToList(),
+                };
+            }
+        }
+    }
+}
