@@ -32,7 +32,8 @@ public static class GameContent
         var localization = world.Services.Get<Localization>() ?? Localization.LoadDefault(world);
         if (localization.TermCount == 0)
             Log.Error("No texts were loaded (assets/i18n/terms.tsv missing or unreadable); keys are shown instead.");
-        localization.SetLanguage(Localization.DeviceLanguage());
+        // The player's last choice of language, else the device's.
+        localization.SetLanguage(LanguageChoices.StartLanguage(dataFolder, Localization.DeviceLanguage));
 
         float scale = SvgAtlasBuilder.SnapScale(pixelScale);
         // Fonts and art share nothing until they are registered: the fonts load alongside, and register after

@@ -67,6 +67,18 @@ public static class LanguageChoices
         return null;
     }
 
+    /// <summary>The preference the save writes the language under at every save.</summary>
+    public const string LanguagePref = "Language";
+
+    /// <summary>The language to start in: the player's last choice as the last save left it in the data folder's
+    /// preferences, or the device's language when there is none (or it is not one the game has).</summary>
+    public static string StartLanguage(string dataFolder, Func<string> deviceLanguage)
+    {
+        string remembered = File.Exists(Path.Combine(dataFolder, Engine.Prefs.FileName))
+            ? new Engine.Prefs(dataFolder).GetString(LanguagePref) : "";
+        return Engine.Language.Find(remembered) is not null ? remembered : deviceLanguage();
+    }
+
     /// <summary>Whether a stored name is one a language choice writes, or a plain language name.</summary>
     public static bool IsKnownName(string? name)
     {

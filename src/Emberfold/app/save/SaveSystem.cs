@@ -186,7 +186,7 @@ public sealed class SaveSystem
         var store = prefs ?? new Prefs(SaveFolder);
         store.SetFloat("MusicVolume", data.MusicVolume);
         store.SetFloat("SfxVolume", data.SfxVolume);
-        store.SetString("Language", data.GameLanguage ?? "");
+        store.SetString(LanguageChoices.LanguagePref, data.GameLanguage ?? "");
         if (store.IsDirty) store.Save();
     }
 
