@@ -9,7 +9,9 @@ namespace Emberfold;
 /// </summary>
 public sealed class MainMenu_Players : Component
 {
-    public static MainMenu_Players? instance => World.CurrentOrNull?.Services.Get<MainMenu_Players>();
+    /// <summary>The menu's player list (the builder registers it; none once its scene is gone).</summary>
+    public static MainMenu_Players? instance =>
+        World.CurrentOrNull?.Services.Get<MainMenu_Players>() is { } d && !d.GameObject.IsDestroyed ? d : null;
 
     public Button? btDelete;
     public Button? btNew;
@@ -27,7 +29,6 @@ public sealed class MainMenu_Players : Component
 
     private static Main? Root => Main.mainOrNull;
 
-    protected override void Awake() => World.Services.Set(this);
     protected override void OnDestroy() => World.Services.Remove(this);
     protected override void OnEnable() => UpdatePlayerList();
 

@@ -24,6 +24,7 @@ public static class PlayerDialogsBuilder
     {
         var parts = DialogKit.Build(canvas, "formError", "error_title", new Vector2(600, 340));
         var error = parts.Root.AddComponent<formError>();
+        canvas.GameObject.World.Services.Set(error);
         error.Dialog = parts.Dialog;
         error.message = parts.Message(null, 26);
         parts.AddOk(onClick: error.CloseError);
@@ -35,6 +36,7 @@ public static class PlayerDialogsBuilder
     {
         var parts = DialogKit.Build(canvas, "formPlayers", "players_title", ListSize);
         var list = parts.Root.AddComponent<MainMenu_Players>();
+        canvas.GameObject.World.Services.Set(list);
         list.Dialog = parts.Dialog;
         var background = UiKit.Rect(parts.Body, "Background", Centre, new Vector2(0, 4), new Vector2(SlotSize.X, 5 * SlotSize.Y + 4 * 10));
         var layout = background.GameObject.AddComponent<VerticalLayoutGroup>();

@@ -5,12 +5,13 @@ namespace Emberfold;
 /// <summary>The menu's error dialog: one message and an OK button.</summary>
 public sealed class formError : Component
 {
-    public static formError? instance => World.CurrentOrNull?.Services.Get<formError>();
+    /// <summary>The menu's error dialog (the builder registers it; none once its scene is gone).</summary>
+    public static formError? instance =>
+        World.CurrentOrNull?.Services.Get<formError>() is { } d && !d.GameObject.IsDestroyed ? d : null;
 
     public Text? message;
     public Dialog? Dialog;
 
-    protected override void Awake() => World.Services.Set(this);
 
     protected override void OnDestroy() => World.Services.Remove(this);
 

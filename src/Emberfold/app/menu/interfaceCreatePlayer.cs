@@ -64,7 +64,12 @@ public sealed class interfaceCreatePlayer : Component
         }
         data.CreatePlayer(typed);
         Log.Info($"New player \"{name}\" made ({data.playerList.Count} in all).");
-        if (Players?.Dialog is { } list && list.IsOpen) Dialogs.HideDialog(list);
+        // The player list goes at once, without its animation (closing this dialog next updates the stack).
+        if (Players?.Dialog is { } list && list.IsOpen)
+        {
+            Dialogs.Modals.Remove(list);
+            list.GameObject.SetActive(false);
+        }
         Dialogs.CloseDialog(Dialog);
         if (root.formGameMode?.GetComponent<formGameMode>() is { } mode) mode.ShowForNewPlayer();
         else Dialogs.ShowDialog(root.formGameMode);
