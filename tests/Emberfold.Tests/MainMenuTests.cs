@@ -22,7 +22,7 @@ public sealed class MainMenuTests
         m.Seconds(0.2f);
         Assert.True(fade.Alpha > 0f);
         m.Seconds(1f);
-        Assert.False(m.Create.btCancel!.IsInteractable());
+        Assert.False(m.Create.btCancel!.GameObject.ActiveSelf);
         m.Create.CloseNewPlayer();
         m.Input.TapKey(Key.Escape);
         m.Seconds(1f);
@@ -60,7 +60,7 @@ public sealed class MainMenuTests
         m.Seconds(1f);
         m.Players.New();
         m.Seconds(1f);
-        Assert.True(m.Create.btCancel!.IsInteractable());
+        Assert.True(m.Create.btCancel!.GameObject.ActiveSelf);
         m.Type("anna");
         m.Input.TapKey(Key.Enter);
         m.Seconds(1.2f);

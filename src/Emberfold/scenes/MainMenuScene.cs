@@ -95,8 +95,8 @@ public static class MainMenuScene
             cloud.RectTransform.TweenAnchorPosX(c.At.X + c.Drift, c.Seconds).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
             menu.Clouds.Add(cloud);
         }
-        menu.Mist1 = Mist(root, "Mist1", -150, 0.85f);
-        menu.Mist2 = Mist(root, "Mist2", -268, 0.6f);
+        menu.Mist1 = Mist(root, "Mist1", -150, 0.72f);
+        menu.Mist2 = Mist(root, "Mist2", -268, 0.5f);
     }
 
     private static RectTransform Mist(Transform root, string name, float y, float alpha)

@@ -7,7 +7,7 @@ namespace Emberfold;
 public static class ExtrasDialogBuilder
 {
     public const string TemplateName = "formExtras";
-    public static readonly Vector2 Size = new(560, 500);
+    public static readonly Vector2 Size = new(560, 460);
     public static readonly Vector2 PageSize = new(760, 520);
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 

@@ -8,7 +8,7 @@ namespace Emberfold;
 public static class GameModeDialogBuilder
 {
     public const string TemplateName = "formGameMode";
-    public static readonly Vector2 Size = new(780, 580);
+    public static readonly Vector2 Size = new(780, 540);
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
     public static void Register(World world) => world.Resources.RegisterTemplate(TemplateName, Build);

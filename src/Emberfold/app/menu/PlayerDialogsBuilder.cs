@@ -7,7 +7,7 @@ namespace Emberfold;
 /// new-player dialog and the error dialog (all hidden).</summary>
 public static class PlayerDialogsBuilder
 {
-    public static readonly Vector2 ListSize = new(620, 640);
+    public static readonly Vector2 ListSize = new(640, 640);
     public static readonly Vector2 SlotSize = new(460, 66);
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
@@ -48,7 +48,7 @@ public static class PlayerDialogsBuilder
             int index = k - 1;
             var plate = UiKit.Image(background, "Player" + k, "ui_slot", Centre, Vector2.Zero, SlotSize, raycast: true);
             var on = UiKit.Image(plate.RectTransform, "Chosen", "ui_slot_on", Centre, Vector2.Zero, SlotSize);
-            UiKit.Image(plate.RectTransform, "Icon", "icon_player", new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(38, 38));
+            var icon = UiKit.Image(plate.RectTransform, "Icon", "icon_player", new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(38, 38));
             var free = UiKit.Label(plate.RectTransform, "Free", "players_empty_slot", 22, UiPalette.FieldHint, Centre,
                 new Vector2(20, 0), SlotSize - new Vector2(110, 10), TextAnchor.MiddleLeft, UiPalette.PlumOutline);
             free.Effect = TextEffect.None;
@@ -68,13 +68,13 @@ public static class PlayerDialogsBuilder
                 UiKit.PlayClick(plate.World);
             };
             // The "free slot" hint shows where there is no name.
-            plate.GameObject.AddComponent<SlotHint>().Set(label, free);
+            plate.GameObject.AddComponent<SlotHint>().Set(label, free, icon);
             FocusRing.Add(toggle, new Vector2(6, 6));
             list.PlayersList.Add(toggle);
             list.SlotLabels.Add(label);
         }
-        list.btNew = parts.AddButton("btNew", "players_new", ButtonStyle.Secondary, list.New, 170);
-        list.btDelete = parts.AddButton("btDelete", "players_delete", ButtonStyle.Secondary, list.Delete, 170);
+        list.btNew = parts.AddButton("btNew", "players_new", ButtonStyle.Secondary, list.New, 150);
+        list.btDelete = parts.AddButton("btDelete", "players_delete", ButtonStyle.Secondary, list.Delete, 150);
         parts.AddOk(onClick: list.Ok);
         parts.Dialog.EscapeButton = parts.Ok;
         parts.Dialog.FocusOnShow = list.PlayersList[0];
@@ -105,16 +105,18 @@ public static class PlayerDialogsBuilder
     }
 }
 
-/// <summary>Shows a place's "free" hint while its name label is off.</summary>
+/// <summary>Shows a place's "free" hint (and dims its picture) while its name label is off.</summary>
 public sealed class SlotHint : Component
 {
     private Text? name;
     private Text? hint;
+    private Image? icon;
 
-    public void Set(Text nameLabel, Text freeHint)
+    public void Set(Text nameLabel, Text freeHint, Image playerIcon)
     {
         name = nameLabel;
         hint = freeHint;
+        icon = playerIcon;
     }
 
     protected override void LateUpdate()
@@ -122,5 +124,6 @@ public sealed class SlotHint : Component
         if (name is null || hint is null) return;
         bool free = !name.Enabled || string.IsNullOrWhiteSpace(name.Content);
         if (hint.Enabled != free) hint.Enabled = free;
+        if (icon is not null) icon.Color = Color.White.WithAlpha(free ? 0.3f : 1f);
     }
 }

@@ -21,15 +21,13 @@ public sealed class PlayerLabel : Component
 
     private Text? label;
 
-    protected override void Start()
-    {
-        label = GetComponent<Text>();
-        LevelText = World.Services.Get<Localization>()?.GetTerm("level") ?? "{0}";
-    }
+    protected override void Start() => label = GetComponent<Text>();
 
     protected override void Update()
     {
         if (label is null) return;
+        // Read every frame, so a change of language shows at once.
+        LevelText = World.Services.Get<Localization>()?.GetTerm("level") ?? "{0}";
         label.Content = TextFor(Main.mainOrNull?.player?.SaveData, Info, LevelText);
     }
 

@@ -11,7 +11,7 @@ public sealed class formGameMode : Component
 {
     public GameMode oldGameMode;
     public Difficulty oldDifficulty;
-    /// <summary>Opened right after a new player was made: the choice has to be made (no Cancel).</summary>
+    /// <summary>Opened right after a new player was made: the choice has to be made (Cancel is hidden).</summary>
     public bool CreatingPlayer;
     /// <summary>Index 0 relaxed, 1 challenge.</summary>
     public List<Toggle> Group = new();
@@ -34,14 +34,14 @@ public sealed class formGameMode : Component
         foreach (var t in DifficultyChecks) t.Group?.SetAllTogglesOff(notify: false);
         if ((int)p.GameMode is var m && m >= 0 && m < Group.Count) Group[m].SetIsOnWithoutNotify(true);
         if ((int)p.Difficulty is var d && d >= 0 && d < DifficultyChecks.Count) DifficultyChecks[d].SetIsOnWithoutNotify(true);
-        if (btCancel is not null) btCancel.Interactable = !CreatingPlayer;
+        btCancel?.GameObject.SetActive(!CreatingPlayer);
     }
 
     /// <summary>Shows the dialog for a player that was just made.</summary>
     public void ShowForNewPlayer()
     {
         CreatingPlayer = true;
-        if (btCancel is not null) btCancel.Interactable = false;
+        btCancel?.GameObject.SetActive(false);
         Dialogs.ShowDialog(Dialog);
     }
 
@@ -54,6 +54,7 @@ public sealed class formGameMode : Component
             p.Difficulty = cbCasual?.IsOn != false ? Difficulty.Casual : Difficulty.Expert;
         }
         CreatingPlayer = false;
+        btCancel?.GameObject.SetActive(true);
         root.Save();
         Close();
     }

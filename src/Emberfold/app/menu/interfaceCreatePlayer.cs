@@ -24,7 +24,8 @@ public sealed class interfaceCreatePlayer : Component
 
     protected override void OnEnable()
     {
-        if (btCancel is not null) btCancel.Interactable = Root?.SaveData.playerList.Count > 0;
+        // The first player cannot be skipped: no Cancel until one exists.
+        btCancel?.GameObject.SetActive(Root?.SaveData.playerList.Count > 0);
         edName?.SetTextWithoutNotify("");
     }
 

@@ -11,7 +11,7 @@ namespace Emberfold;
 public static class OptionsDialogBuilder
 {
     public const string TemplateName = "formOptions";
-    public static readonly Vector2 Size = new(800, 640);
+    public static readonly Vector2 Size = new(800, 600);
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
     public static void Register(World world) => world.Resources.RegisterTemplate(TemplateName, Build);
@@ -24,10 +24,10 @@ public static class OptionsDialogBuilder
         options.Dialog = parts.Dialog;
         var body = parts.Body;
 
-        (options.MusicVolume, _) = VolumeRow(body, "Music", "icon_music", "options_music", 190);
-        (options.SFXVolume, _) = VolumeRow(body, "Sfx", "icon_sound", "options_sfx", 120);
+        (options.MusicVolume, _) = VolumeRow(body, "Music", "icon_music", "options_music", 172);
+        (options.SFXVolume, _) = VolumeRow(body, "Sfx", "icon_sound", "options_sfx", 104);
 
-        var flag = UiKit.Rect(body, "FlagHolder", Centre, new Vector2(262, 158), new Vector2(170, 150));
+        var flag = UiKit.Rect(body, "FlagHolder", Centre, new Vector2(262, 140), new Vector2(170, 150));
         options.FlagHolder = flag.GameObject;
         var flagFace = UiKit.Image(flag, "btFlag", "ui_slot", Centre, new Vector2(0, 18), new Vector2(150, 104), raycast: true);
         var flagButton = flagFace.GameObject.AddComponent<Button>();
@@ -43,17 +43,19 @@ public static class OptionsDialogBuilder
         foreach (string name in LanguageChoices.Flags)
             if (world.Rendering.Sprites.Get(name) is { } sprite) options.SpriteFlags.Add(sprite);
 
-        (options.cbFullScreen, _) = UiKit.CheckBox(body, "cbFullScreen", "options_fullscreen", Centre, new Vector2(-170, 40), 320);
-        (options.cbCustomCursor, _) = UiKit.CheckBox(body, "cbCustomCursor", "options_cursor", Centre, new Vector2(175, 40), 320);
+        (options.cbFullScreen, _) = UiKit.CheckBox(body, "cbFullScreen", "options_fullscreen", Centre, new Vector2(-170, 26), 320);
+        (options.cbCustomCursor, _) = UiKit.CheckBox(body, "cbCustomCursor", "options_cursor", Centre, new Vector2(175, 26), 320);
 
-        var player = UiKit.Rect(body, "PlayerSettings", Centre, new Vector2(0, -80), new Vector2(720, 200));
+        var player = UiKit.Rect(body, "PlayerSettings", Centre, new Vector2(0, -92), new Vector2(720, 200));
         options.PlayerSettings = player.GameObject;
         (options.cbShowHelp, _) = UiKit.CheckBox(player, "cbShowHelp", "options_help", Centre, new Vector2(-170, 55), 320);
         (options.cbShowHint, _) = UiKit.CheckBox(player, "cbShowHint", "options_hints", Centre, new Vector2(175, 55), 320);
         var mode = UiKit.Image(player, "ModeRow", "ui_slot", Centre, new Vector2(0, -35), new Vector2(690, 84));
         mode.Color = Color.White.WithAlpha(0.85f);
         UiKit.Label(mode.RectTransform, "ModeTitle", "options_gamemode", 22, UiPalette.Gold, new Vector2(0, 0.5f),
-            new Vector2(24, 16), new Vector2(260, 30), TextAnchor.MiddleLeft).RectTransform.Pivot = new Vector2(0, 0.5f);
+            new Vector2(24, 16), new Vector2(230, 30), TextAnchor.MiddleLeft).RectTransform.Pivot = new Vector2(0, 0.5f);
+        UiKit.Label(mode.RectTransform, "DifficultyTitle", "gamemode_difficulty", 22, UiPalette.Gold, new Vector2(0, 0.5f),
+            new Vector2(260, 16), new Vector2(200, 30), TextAnchor.MiddleLeft).RectTransform.Pivot = new Vector2(0, 0.5f);
         options.labelGameMode = UiKit.Label(mode.RectTransform, "labelGameMode", "challenge", 24, UiPalette.Cream,
             new Vector2(0, 0.5f), new Vector2(24, -16), new Vector2(220, 32), TextAnchor.MiddleLeft);
         options.labelGameMode.RectTransform.Pivot = new Vector2(0, 0.5f);
@@ -64,7 +66,7 @@ public static class OptionsDialogBuilder
             new Vector2(-110, 0), new Vector2(180, 58), ButtonStyle.Secondary);
         change.OnClick += options.ChangeGameMode;
 
-        var notice = UiKit.BodyText(body, "NoPlayerNotice", "options_no_player", 24, Centre, new Vector2(0, -80), new Vector2(640, 120));
+        var notice = UiKit.BodyText(body, "NoPlayerNotice", "options_no_player", 24, Centre, new Vector2(0, -92), new Vector2(640, 120));
         options.NoPlayerNotice = notice.GameObject;
 
         var ok = parts.AddOk(onClick: options.Ok);

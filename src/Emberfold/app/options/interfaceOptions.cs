@@ -158,7 +158,18 @@ public sealed class interfaceOptions : Component
     /// <summary>Puts the settings and the player's mode back as they were when the dialog opened, and closes.</summary>
     public void Cancel()
     {
-        if (Root is { } root) root.SaveData.Restore(root);
+        if (Root is { } root)
+        {
+            var data = root.SaveData;
+            bool fullScreen = data.FullScreen;
+            data.Restore();
+            // The screen mode is set again only when it was changed here: setting it anew would resize a
+            // window the player had sized, or leave a window the command line asked for.
+            if (data.FullScreen != fullScreen) root.SetFullScreen(data.FullScreen);
+            root.SetMusicVolume(data.MusicVolume);
+            root.SetSFXVolume(data.SfxVolume);
+            root.SetCustomCursor(data.CustomCursor);
+        }
         Close();
     }
 
