@@ -1,24 +1,19 @@
-using Xunit.Abstractions;
-
 namespace Emberfold.Engine.Tests;
 
-public class FontAtlasTests(ITestOutputHelper output)
+public class FontAtlasTests
 {
     private static readonly int[] Mixed = ['A', 'g', 'W', 'ż', 'Ł', 'Ж', 'ё', '魔', 'あ', 'ラ', '。', ' '];
 
     private static byte Alpha(ImageData image, int x, int y) => image.Pixels[(y * image.Width + x) * 4 + 3];
 
-    private bool JapaneseFontMissing()
-    {
-        if (FontDiscovery.Find(FontScript.Latin, false) is not null && FontDiscovery.Find(FontScript.Japanese, false) is not null) return false;
-        output.WriteLine("This machine lacks a Latin or Japanese font; the merged atlas is not checked.");
-        return true;
-    }
+    private static void NeedFonts() =>
+        Needs.Have(FontDiscovery.Find(FontScript.Latin, false) is not null && FontDiscovery.Find(FontScript.Japanese, false) is not null,
+            "a Latin or a Japanese font");
 
     [Fact]
     public void One_atlas_holds_Polish_Cyrillic_and_Japanese_glyphs_each_whole_inside_its_rectangle()
     {
-        if (JapaneseFontMissing()) return;
+        NeedFonts();
         var textures = new TextureStore();
         using var chain = TypefaceChain.Discover(bold: false);
 
@@ -60,7 +55,7 @@ public class FontAtlasTests(ITestOutputHelper output)
     [Fact]
     public void Offsets_put_glyphs_on_the_baseline_with_y_up()
     {
-        if (JapaneseFontMissing()) return;
+        NeedFonts();
         using var chain = TypefaceChain.Discover(bold: false);
 
         var atlas = FontAtlasBuilder.Rasterise("test", chain, Mixed, 40);
@@ -94,7 +89,7 @@ public class FontAtlasTests(ITestOutputHelper output)
     [Fact]
     public void Default_fonts_are_registered_in_the_world_with_a_heavier_bold()
     {
-        if (JapaneseFontMissing()) return;
+        NeedFonts();
         using var world = new World(1);
         int before = world.Rendering.Textures.Count;
 
@@ -125,7 +120,7 @@ public class FontAtlasTests(ITestOutputHelper output)
     [Fact]
     public void Every_character_of_the_shipped_terms_has_a_glyph()
     {
-        if (JapaneseFontMissing()) return;
+        NeedFonts();
         var loc = new Localization();
         loc.ImportTsv(File.ReadAllText(LocalizationSheetTests.SheetPath), replace: true);
         using var chain = TypefaceChain.Discover(bold: true);

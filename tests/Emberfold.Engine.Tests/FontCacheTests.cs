@@ -1,8 +1,6 @@
-using Xunit.Abstractions;
-
 namespace Emberfold.Engine.Tests;
 
-public sealed class FontCacheTests(ITestOutputHelper output) : IDisposable
+public sealed class FontCacheTests : IDisposable
 {
     private const float Size = 20;
     private static readonly string[] Texts = ["Zażółć gęślą jaźń", "Съешь же ещё", "魔法の星"];
@@ -16,12 +14,9 @@ public sealed class FontCacheTests(ITestOutputHelper output) : IDisposable
         catch (IOException) { }
     }
 
-    private bool FontsMissing()
-    {
-        if (FontDiscovery.Find(FontScript.Latin, false) is not null && FontDiscovery.Find(FontScript.Japanese, false) is not null) return false;
-        output.WriteLine("This machine lacks a Latin or Japanese font file; the font cache is not checked.");
-        return true;
-    }
+    private static void NeedFonts() =>
+        Needs.Have(FontDiscovery.Find(FontScript.Latin, false) is not null && FontDiscovery.Find(FontScript.Japanese, false) is not null,
+            "a Latin or a Japanese font file");
 
     /// <summary>A load that skips the in-process memo, so every call meets the cache folder.</summary>
     private FontLoadResult Load(string[] texts, float size = Size)
@@ -48,7 +43,7 @@ public sealed class FontCacheTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public void Second_load_comes_from_the_cache_with_identical_glyphs_and_pixels_and_reaches_the_world()
     {
-        if (FontsMissing()) return;
+        NeedFonts();
         var built = Load(Texts);
 
         using var log = new LogCapture();
@@ -90,7 +85,7 @@ public sealed class FontCacheTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public void The_last_load_is_reused_in_process_without_meeting_the_folder()
     {
-        if (FontsMissing()) return;
+        NeedFonts();
         var codepoints = FontCharacters.Collect(["Ёлка"]);
         var first = FontLoader.Load(codepoints, Size, folder); // written before it returns
         foreach (var f in Directory.GetFiles(folder)) File.Delete(f);
@@ -107,7 +102,7 @@ public sealed class FontCacheTests(ITestOutputHelper output) : IDisposable
     [InlineData("size")]
     public void Other_texts_or_pixel_size_build_again_and_drop_the_old_entry(string change)
     {
-        if (FontsMissing()) return;
+        NeedFonts();
         var first = Load(Texts);
         var before = Files();
 
@@ -127,7 +122,7 @@ public sealed class FontCacheTests(ITestOutputHelper output) : IDisposable
     [InlineData(".json")]
     public void A_damaged_entry_is_logged_deleted_and_rebuilt(string damaged)
     {
-        if (FontsMissing()) return;
+        NeedFonts();
         var first = Load(Texts);
         var file = Path.Combine(folder, $"fonts-{first.CacheKey}{damaged}");
         var bytes = File.ReadAllBytes(file);

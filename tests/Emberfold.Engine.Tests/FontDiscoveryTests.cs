@@ -1,8 +1,6 @@
-using Xunit.Abstractions;
-
 namespace Emberfold.Engine.Tests;
 
-public class FontDiscoveryTests(ITestOutputHelper output)
+public class FontDiscoveryTests
 {
     [Theory]
     [InlineData(FontScript.Latin, false)]
@@ -11,11 +9,7 @@ public class FontDiscoveryTests(ITestOutputHelper output)
     [InlineData(FontScript.Japanese, true)]
     public void Discovered_faces_are_files_on_this_machine_that_cover_their_script(FontScript script, bool bold)
     {
-        if (!FontDiscovery.HasFontconfig && !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS())
-        {
-            output.WriteLine("fc-match is not installed here; font discovery is not checked.");
-            return;
-        }
+        Needs.Have(FontDiscovery.HasFontconfig || OperatingSystem.IsWindows() || OperatingSystem.IsMacOS(), "fontconfig (fc-match)");
 
         var face = FontDiscovery.Find(script, bold);
 
@@ -30,11 +24,7 @@ public class FontDiscoveryTests(ITestOutputHelper output)
     [Fact]
     public void Character_lookup_finds_a_font_that_has_the_character()
     {
-        if (!FontDiscovery.HasFontconfig)
-        {
-            output.WriteLine("fc-match is not installed here; per-character lookup is not checked.");
-            return;
-        }
+        Needs.Have(FontDiscovery.HasFontconfig, "fontconfig (fc-match)");
 
         var face = FontDiscovery.FindForCharacter('Ж', bold: false);
 

@@ -33,10 +33,10 @@ public sealed class EndToEndPlayTests : IClassFixture<XServerFixture>
     [Fact]
     public void A_scripted_swap_in_the_level_scene_clears_one_line_for_thirty_points_and_one_move()
     {
+        using var data = new TempFolder("emberfold-e2e-");
         using var world = new World(3);
         using var scope = world.MakeCurrent();
-        string data = Directory.CreateTempSubdirectory("emberfold-e2e-").FullName;
-        GameContent.LoadPictures(world, 1f, data);
+        GameContent.LoadPictures(world, 1f, data.Path);
         SceneCatalog.RegisterAll(world);
         world.Resources.SetText(LevelFileSettings.ResourcePath(1, false), TinyLevel);
         world.Services.Set(new LevelRequest(1, false));
@@ -62,15 +62,15 @@ public sealed class EndToEndPlayTests : IClassFixture<XServerFixture>
 
     private JsonElement PlayLevelOne(bool window, string? record = null)
     {
-        var dir = Directory.CreateTempSubdirectory("emberfold-e2e-").FullName;
-        string script = Path.Combine(dir, "play.script"), report = Path.Combine(dir, "report.json");
+        using var dir = new TempFolder("emberfold-e2e-");
+        string script = dir.File("play.script"), report = dir.File("report.json");
         // Level 1's tip: 1 2 1 on the bottom row with a 1 above the 2; lifting the 2 lines up the 1s.
         File.WriteAllText(script, "wait 2.5\nswap 7 10 up\nwait 3\nquit\n");
         var args = new List<string> { "--seed", "4", "--size", "1366x768", "--level", "1", "--script", script, "--report", report,
-            "--data-dir", Path.Combine(dir, "data") };
+            "--data-dir", dir.File("data") };
         if (!window) args.Add("--headless");
         if (record is not null) args.AddRange(["--record", record]);
-        var r = GameProcess.Run(args, window ? x.Server.Display : null);
+        var r = GameProcess.Run(args, window ? x.Server.Require() : null);
         Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}\n{r.StdErr}");
         return JsonDocument.Parse(File.ReadAllText(report)).RootElement.Clone();
     }
@@ -89,14 +89,14 @@ public sealed class EndToEndPlayTests : IClassFixture<XServerFixture>
     [WindowFact]
     public void Level_one_opening_swap_plays_in_the_window_and_its_recording_replays_the_same_game_headless()
     {
-        Assert.True(x.Server.Display is not null, $"No X server: {x.Server.Reason}");
-        var dir = Directory.CreateTempSubdirectory("emberfold-e2e-").FullName;
-        string recording = Path.Combine(dir, "session.jsonl"), report = Path.Combine(dir, "replay.json");
+        x.Server.Require();
+        using var dir = new TempFolder("emberfold-e2e-");
+        string recording = dir.File("session.jsonl"), report = dir.File("replay.json");
         var inWindow = PlayLevelOne(window: true, record: recording);
         AssertOpeningSwapPlayed(inWindow);
 
         // The window's own frame times and input, played back headless, give the same game.
-        var r = GameProcess.Run(["--replay", recording, "--report", report, "--data-dir", Path.Combine(dir, "data")]);
+        var r = GameProcess.Run(["--replay", recording, "--report", report, "--data-dir", dir.File("data")]);
         Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}\n{r.StdErr}");
         var replayed = JsonDocument.Parse(File.ReadAllText(report)).RootElement;
         foreach (var key in new[] { "score", "moves", "matches", "tokensRemoved" })

@@ -36,7 +36,7 @@ public sealed class FrameStatsRunTests : IClassFixture<XServerFixture>
     [WindowFact]
     public void A_window_run_without_the_cap_measures_update_draw_and_present_apart()
     {
-        Assert.True(x.Server.Display is not null, $"No X server: {x.Server.Reason}");
+        x.Server.Require();
         var dir = Directory.CreateTempSubdirectory("emberfold-fstats-").FullName;
         try
         {

@@ -5,7 +5,8 @@ namespace Emberfold.Tests;
 
 public sealed class ScoreTests
 {
-    /// <summary>Group sizes matched one after the other, a second apart; 0 stands for 3.1 idle seconds.</summary>
+    /// <summary>Group sizes matched one after the other, a second apart, through the award a resolved group
+    /// gets on a playing board; 0 stands for 3.1 idle seconds.</summary>
     [Theory]
     [InlineData(new[] { 3, 3, 3 }, new[] { 30, 60, 90 })]
     [InlineData(new[] { 3, 4 }, new[] { 30, 120 })]
@@ -13,21 +14,20 @@ public sealed class ScoreTests
     [InlineData(new[] { 3, 3, 0, 3 }, new[] { 30, 60, 30 })]
     public void Match_points_grow_with_the_size_and_the_chain_and_the_chain_ends_after_three_idle_seconds(int[] groups, int[] points)
     {
-        using var t = new BoardTestWorld();
-        var board = t.Board;
+        using var m = new MatchBoard(["12", "21"]);
+        var board = m.Board;
         var awarded = new List<int>();
         foreach (int n in groups)
         {
             if (n == 0)
             {
-                for (int i = 0; i < 31; i++) board.Tick(0.1f);
+                m.Seconds(3.1f);
                 continue;
             }
             int before = board.Statistics.Score;
-            ScoreEffect.Spawn(ScoreTable.Match(n), Vector3.Zero, board.Statistics.BonusMultiplier, true);
-            board.Statistics.AddBonusMultiplier();
+            Token.GroupPoints(board, m.At(1, 1), n);
             awarded.Add(board.Statistics.Score - before);
-            board.Tick(1f);
+            m.Seconds(1f);
         }
 
         Assert.Equal(points, awarded);

@@ -1,13 +1,18 @@
+using System.Runtime.CompilerServices;
+
 namespace Emberfold.Tests;
 
-/// <summary>A test that needs a real window: skipped only when no X server can be had, and never under CI.</summary>
+/// <summary>
+/// A test that needs a real window: reported as skipped when this machine has no X server to offer (no
+/// DISPLAY and no Xvfb), never under CI, where a missing X server is a failure.
+/// </summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
-    public WindowFactAttribute()
+    public WindowFactAttribute([CallerFilePath] string? sourceFilePath = null, [CallerLineNumber] int sourceLineNumber = -1)
+        : base(sourceFilePath, sourceLineNumber)
     {
-        if (XServer.InCi) return;
-        bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        bool xvfb = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, "Xvfb")));
-        if (!display && !xvfb) Skip = "No X server: set DISPLAY or install xvfb to run the window tests.";
+        Skip = "No X server: set DISPLAY or install xvfb to run the window tests.";
+        SkipType = typeof(XServer);
+        SkipUnless = nameof(XServer.CanBeHad);
     }
 }

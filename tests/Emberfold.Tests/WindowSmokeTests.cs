@@ -1,29 +1,54 @@
+using System.Text.Json;
+using Emberfold.Engine;
 using SkiaSharp;
 
 namespace Emberfold.Tests;
 
 /// <summary>The real game in a real window, driven by a script the way a player clicks.</summary>
-public sealed class WindowSmokeTests : IClassFixture<XServerFixture>
+public sealed class WindowSmokeTests : IClassFixture<XServerFixture>, IDisposable
 {
     private readonly XServerFixture x;
+    private readonly List<TempFolder> folders = [];
 
     public WindowSmokeTests(XServerFixture x) => this.x = x;
 
-    private string NewFolder()
+    public void Dispose()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "emberfold-smoke-" + Guid.NewGuid().ToString("N")[..8]);
-        Directory.CreateDirectory(dir);
-        return dir;
+        foreach (var folder in folders) folder.Dispose();
     }
 
-    private GameProcess.Result RunScript(string dir, string script, params string[] extra)
+    private string NewFolder()
     {
-        Assert.True(x.Server.Display is not null, $"No X server: {x.Server.Reason}");
+        var folder = new TempFolder("emberfold-smoke-");
+        folders.Add(folder);
+        return folder.Path;
+    }
+
+    private GameProcess.Result RunScript(string dir, string script, params string[] extra) =>
+        RunScriptAtSize(dir, script, "1366x768", extra);
+
+    private GameProcess.Result RunScriptAtSize(string dir, string script, string size, params string[] extra)
+    {
+        string display = x.Server.Require();
         var scriptPath = Path.Combine(dir, "play.script");
         File.WriteAllText(scriptPath, script);
-        var args = new List<string> { "--seed", "1", "--size", "1366x768", "--script", scriptPath, "--data-dir", Path.Combine(dir, "data") };
+        var args = new List<string> { "--seed", "1", "--size", size, "--script", scriptPath, "--data-dir", Path.Combine(dir, "data") };
         args.AddRange(extra);
-        return GameProcess.Run(args, x.Server.Display);
+        return GameProcess.Run(args, display);
+    }
+
+    private static bool InThisBuild(string scene)
+    {
+        using var world = new World(1);
+        SceneCatalog.RegisterAll(world);
+        return world.Scenes.IsRegistered(scene);
+    }
+
+    private static JsonElement Report(string path)
+    {
+        Assert.True(File.Exists(path), "no report written");
+        using var doc = JsonDocument.Parse(File.ReadAllText(path));
+        return doc.RootElement.Clone();
     }
 
     /// <summary>Fraction of sampled pixels that differ from the most common colour: 0 for a blank picture.</summary>
@@ -49,31 +74,40 @@ public sealed class WindowSmokeTests : IClassFixture<XServerFixture>
     public void Splash_shows_the_logo_then_a_click_leaves_cleanly()
     {
         var dir = NewFolder();
-        var shot = Path.Combine(dir, "splash.png");
-        var r = RunScript(dir, $"wait 2\nshot {shot}\nclick 683 384\nwait 1.5\nquit\n", "--screenshot", Path.Combine(dir, "exit.png"));
+        string shot = Path.Combine(dir, "splash.png"), exit = Path.Combine(dir, "exit.png"), report = Path.Combine(dir, "report.json");
+        var r = RunScript(dir, $"wait 2\nshot {shot}\nclick 683 384\nwait 1.5\nquit\n", "--screenshot", exit, "--report", report);
         Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}\n{r.StdErr}");
         Assert.True(File.Exists(shot), "no screenshot written\n" + r.StdErr);
         double variety = Variety(shot, out int w, out int h);
         Assert.Equal((1366, 768), (w, h));
         Assert.True(variety > 0.2, $"the splash looks blank (variety {variety:0.00})");
-        Assert.Contains("Scene 'splash' loaded", r.StdErr);
-        Assert.Contains("mainmenu", r.StdErr);
+        // The click hands over to the next scene and it is drawn; a build without that scene stays on the splash.
+        string scene = Report(report).GetProperty("scene").GetString()!;
+        if (InThisBuild(Splash.NextScene)) Assert.Equal(Splash.NextScene, scene);
+        else Assert.Equal("splash", scene);
+        Assert.True(Variety(exit, out _, out _) > 0.2, $"the {scene} scene looks blank");
     }
 
+    // The window starts smaller than any screen the game supports, so full screen is told apart from the
+    // window on a laptop-sized display too: full screen covers the whole screen, as the X server reports it.
     [WindowFact]
     public void F11_and_alt_enter_switch_to_full_screen_and_back()
     {
+        const int Width = 1024, Height = 576;
+        var screen = x.Server.ScreenSize();
+        if (screen.Width <= Width || screen.Height <= Height)
+            Assert.Skip($"The screen ({screen.Width}×{screen.Height}) is no larger than the test window.");
         var dir = NewFolder();
         string full = Path.Combine(dir, "full.png"), back = Path.Combine(dir, "back.png"), alt = Path.Combine(dir, "alt.png");
-        var r = RunScript(dir, $"wait 0.3\nkey F11\nwait 0.4\nshot {full}\nkey F11\nwait 0.4\nshot {back}\n" +
-            $"press-keys LeftAlt Enter\nwait 0.4\nshot {alt}\nquit\n");
+        var r = RunScriptAtSize(dir, $"wait 0.3\nkey F11\nwait 0.4\nshot {full}\nkey F11\nwait 0.4\nshot {back}\n" +
+            $"press-keys LeftAlt Enter\nwait 0.4\nshot {alt}\nquit\n", $"{Width}x{Height}");
         Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}\n{r.StdErr}");
         Variety(full, out int fw, out int fh);
         Variety(back, out int bw, out int bh);
         Variety(alt, out int aw, out int ah);
-        Assert.True(fw > 1366 && fh > 768, $"full screen shot is {fw}×{fh}");
-        Assert.Equal((1366, 768), (bw, bh));
-        Assert.Equal((fw, fh), (aw, ah));
+        Assert.Equal(screen, (fw, fh));
+        Assert.Equal((Width, Height), (bw, bh));
+        Assert.Equal(screen, (aw, ah));
     }
 
     // A level in the window: the board is drawn, two hint moves are played through the real pointer, the

@@ -1,13 +1,17 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Emberfold.Tests;
 
 /// <summary>
-/// An X display for window tests: the one in DISPLAY, else a private Xvfb started for the test run.
-/// Null when neither exists (then window tests are skipped, except under CI where that is a failure).
+/// An X display for window tests: the one in DISPLAY, else a private Xvfb started for the test run with a
+/// laptop-sized 1366×768 screen. Null when neither can be had (then window tests are skipped, except under
+/// CI where that is a failure).
 /// </summary>
 public sealed class XServer : IDisposable
 {
+    public const int OwnWidth = 1366, OwnHeight = 768;
+
     private readonly Process? xvfb;
 
     public XServer()
@@ -16,38 +20,57 @@ public sealed class XServer : IDisposable
         if (!string.IsNullOrEmpty(existing)) { Display = existing; return; }
         var exe = FindOnPath("Xvfb");
         if (exe is null) { Reason = "no DISPLAY and no Xvfb on PATH"; return; }
-        for (int n = 120; n < 160; n++)
-        {
-            ClearIfStale(n);
-            if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;
-            var psi = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { $":{n}", "-screen", "0", "1600x900x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
-            var p = Process.Start(psi)!;
-            for (int i = 0; i < 100 && !File.Exists($"/tmp/.X11-unix/X{n}") && !p.HasExited; i++) Thread.Sleep(50);
-            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}")) { xvfb = p; Display = $":{n}"; return; }
-            try { if (!p.HasExited) p.Kill(); } catch (InvalidOperationException) { }
-            p.Dispose();
-        }
-        Reason = "Xvfb could not be started";
+        string? failure = null;
+        for (int attempt = 0; attempt < 3 && Display is null; attempt++)
+            (xvfb, Display, failure) = Start(exe);
+        if (Display is null) Reason = "Xvfb could not be started: " + failure;
     }
 
-    /// <summary>A display whose lock names a process that is gone was left by a server that was killed: free it.</summary>
-    private static void ClearIfStale(int n)
+    /// <summary>
+    /// Starts Xvfb on a display number it picks itself (-displayfd): test runs side by side on one machine
+    /// never race for a number.
+    /// </summary>
+    private static (Process?, string?, string) Start(string exe)
     {
-        string lockFile = $"/tmp/.X{n}-lock";
-        try
+        var psi = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{OwnWidth}x{OwnHeight}x24", "-nolisten", "tcp" })
+            psi.ArgumentList.Add(a);
+        var p = Process.Start(psi)!;
+        var errors = p.StandardError.ReadToEndAsync();
+        var number = p.StandardOutput.ReadLineAsync();
+        if (number.Wait(10_000) && int.TryParse(number.Result, out int n) && !p.HasExited)
         {
-            if (!File.Exists(lockFile)) return;
-            if (int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) && Directory.Exists($"/proc/{pid}")) return;
-            File.Delete(lockFile);
-            File.Delete($"/tmp/.X11-unix/X{n}");
+            // Keep reading so the server never blocks on a full pipe.
+            _ = p.StandardOutput.ReadToEndAsync();
+            return (p, $":{n}", "");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        Stop(p);
+        string said = errors.Wait(2000) ? errors.Result.Trim() : "";
+        p.Dispose();
+        return (null, null, said.Length > 0 ? said : "no display number within 10 s");
     }
 
     public string? Display { get; }
     public string? Reason { get; }
-    public static bool InCi => Environment.GetEnvironmentVariable("CI") == "true";
+    /// <summary>False when this machine cannot offer an X server at all; under CI always true (a missing one must fail).</summary>
+    public static bool CanBeHad =>
+        Needs.InCi || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || FindOnPath("Xvfb") is not null;
+
+    /// <summary>The display, or the test is skipped (failed under CI) with the reason none could be had.</summary>
+    public string Require()
+    {
+        Needs.Have(Display is not null, $"an X server ({Reason})");
+        return Display!;
+    }
+
+    /// <summary>The size of the display's first screen, asked of the X server itself.</summary>
+    public (int Width, int Height) ScreenSize()
+    {
+        var display = XOpenDisplay(Require());
+        Assert.True(display != IntPtr.Zero, $"X display {Display} could not be opened");
+        try { return (XDisplayWidth(display, 0), XDisplayHeight(display, 0)); }
+        finally { _ = XCloseDisplay(display); }
+    }
 
     private static string? FindOnPath(string name)
     {
@@ -62,18 +85,33 @@ public sealed class XServer : IDisposable
     public void Dispose()
     {
         if (xvfb is null) return;
-        try
-        {
-            // SIGTERM, so the server removes its lock file and socket (a hard kill leaves them behind).
-            if (!xvfb.HasExited) Terminate(xvfb.Id);
-            if (!xvfb.WaitForExit(3000)) xvfb.Kill();
-        }
-        catch (InvalidOperationException) { }
+        Stop(xvfb);
         xvfb.Dispose();
     }
 
-    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static void Stop(Process p)
+    {
+        try
+        {
+            // SIGTERM, so the server removes its lock file and socket (a hard kill leaves them behind).
+            if (!p.HasExited) _ = SysKill(p.Id, 15);
+            if (!p.WaitForExit(3000)) p.Kill();
+        }
+        catch (InvalidOperationException) { }
+    }
+
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
     private static extern int SysKill(int pid, int signal);
 
-    private static void Terminate(int pid) => _ = SysKill(pid, 15);
+    [DllImport("libX11.so.6")]
+    private static extern IntPtr XOpenDisplay(string name);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XDisplayWidth(IntPtr display, int screen);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XDisplayHeight(IntPtr display, int screen);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(IntPtr display);
 }

@@ -16,6 +16,7 @@ public static class LevelReport
         using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
         {
             w.WriteStartObject();
+            w.WriteString("scene", world.Scenes.ActiveScene);
             // The level asked for (a level file may carry another number inside).
             int level = request is { IsTrial: true, Level: 0 } ? board?.Info.Level ?? 0 : request?.Level ?? board?.Links.Player?.Level ?? board?.Info.Level ?? 0;
             w.WriteNumber("level", level);

@@ -8,7 +8,7 @@ namespace Emberfold;
 // The end of a won level: the remaining-moves bonus, the last explosions and the level-completed sequence.
 public sealed partial class Board
 {
-    public const int PointsPerMoveLeft = 500;
+    public const int PointsPerMoveLeft = ScoreTable.PerMoveLeft;
     public const float BonusInterval = 0.15f;
     public const float FinalExplosionInterval = 0.05f;
     public const float LevelCompletedDialogDelay = 1.5f;

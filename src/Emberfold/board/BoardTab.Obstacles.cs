@@ -10,9 +10,9 @@ public sealed partial class BoardTab
 {
     /// <summary>Seconds a hit cell ignores further hits.</summary>
     public const float HitGuardSeconds = 1f;
-    public const int RockPoints = 200;
-    public const int GatePoints = 100;
-    public const int BigRockPiecePoints = 200;
+    public const int RockPoints = ScoreTable.Rock;
+    public const int GatePoints = ScoreTable.Gate;
+    public const int BigRockPiecePoints = ScoreTable.BigRockPiece;
     public const int GoldCoins = 50;
     public const string RockFirstStage = "rock_01";
     public const string RockSecondStage = "rock_02";

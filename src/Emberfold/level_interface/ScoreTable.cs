@@ -15,8 +15,8 @@ public static class ScoreTable
     public const int LevelItemHome = 5000;
     /// <summary>How far below its panel element a level item's points show.</summary>
     public const float LevelItemLabelDrop = 150;
-    public const int PerMoveLeft = Board.PointsPerMoveLeft;
+    public const int PerMoveLeft = 500;
 
     /// <summary>A match of n tokens (three or more), before the combo multiplier: 30, 60, 90…</summary>
-    public static int Match(int n) => 30 * n - 60;
+    public static int Match(int n) => PlainToken * n - 60;
 }

@@ -6,7 +6,7 @@ namespace Emberfold;
 // Imps: they take over a neighbouring plain token between moves and die from a hit next to them.
 public sealed partial class Token
 {
-    public const int ImpPoints = 200;
+    public const int ImpPoints = ScoreTable.Imp;
     public const float ImpShrinkSeconds = 0.5f;
 
     /// <summary>Straight neighbours first, then the diagonals: up, down, left, right, up-left, down-left,

@@ -143,10 +143,11 @@ public sealed partial class Token
         _transform.TweenScale(Vector3.Zero, 0.3f).SetDelay(0.3f).SetEase(Ease.InBack).OnComplete(Callbacks.Despawn);
     }
 
-    private static void GroupPoints(Board b, Token anchor, int n)
+    /// <summary>A group of <paramref name="n"/> tokens scores on its anchor's cell, and the chain grows.</summary>
+    internal static void GroupPoints(Board b, Token anchor, int n)
     {
         var at = anchor._anexasdoem is { } cell ? cell.Transform.Position : anchor._transform.Position;
-        ScoreEffect.Spawn(n * 30 - 60, at, b.Statistics.BonusMultiplier, true);
+        ScoreEffect.Spawn(ScoreTable.Match(n), at, b.Statistics.BonusMultiplier, true);
         b.Statistics.AddBonusMultiplier();
     }
 

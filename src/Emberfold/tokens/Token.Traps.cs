@@ -12,7 +12,7 @@ public sealed partial class Token
     public const string BigRockCentreSprite = "bigrock_09";
     public const float WebBreakSeconds = 0.6f;
     public const float WebBreakScale = 1.1f;
-    public const int TrapPoints = 150;
+    public const int TrapPoints = ScoreTable.Web;
 
     /// <summary>The pieces of a big rock by neighbour, in the order they are placed: top-left, top, top-right,
     /// left, right, down-left, down, down-right (column and row offsets).</summary>
@@ -84,7 +84,7 @@ public sealed partial class Token
                     break;
                 }
                 PresoPattern = TabObstacle.None;
-                b.Links.Score?.Spawn(TrapPoints, _transform.Position, 1, true);
+                b.Links.Score?.Spawn(ScoreTable.Ice, _transform.Position, 1, true);
                 b.Objectives.Ice.QtdeCompleted += 1;
                 b.TotalTokensLivres += 1;
                 break;

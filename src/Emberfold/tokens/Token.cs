@@ -14,7 +14,7 @@ public sealed partial class Token : Component
     public const int SortingOrderKeyLock = 6;
     /// <summary>Seconds a token may stay without a cell before it is removed.</summary>
     public const float MaxDetachedSeconds = 3f;
-    public const int PlainTokenPoints = 30;
+    public const int PlainTokenPoints = ScoreTable.PlainToken;
 
     private BoardTab? _anexasdoem;
     private BoardTab? _lastanexasdoem;
