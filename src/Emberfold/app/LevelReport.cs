@@ -3,7 +3,7 @@ using Emberfold.Engine;
 
 namespace Emberfold;
 
-/// <summary>A JSON summary of the running level, written at exit for scripted runs.</summary>
+/// <summary>A JSON summary of the scene showing and the running level, written at exit for scripted runs.</summary>
 public static class LevelReport
 {
     /// <summary>The summary of the world's board (or of no board: level 0, status "none").</summary>
