@@ -130,12 +130,22 @@ public sealed class PanelStub : IObjectiveElement
 {
 }
 
-/// <summary>Log lines written while it is alive, on this thread's world only by message match.</summary>
+/// <summary>Log lines the test that made it writes while it is alive.</summary>
 public sealed class LogCapture : IDisposable
 {
+    // Tests run in parallel and the log is one for the process: a capture keeps only the lines written by
+    // the test that made it (its own thread, and the tasks it starts).
+    private static readonly AsyncLocal<LogCapture?> Owner = new();
     private readonly List<string> lines = new();
+    private readonly LogLevel? only;
 
-    public LogCapture() => Log.Written += OnWritten;
+    /// <param name="only">Keep the lines of this level only (all levels when null).</param>
+    public LogCapture(LogLevel? only = null)
+    {
+        this.only = only;
+        Owner.Value = this;
+        Log.Written += OnWritten;
+    }
 
     public bool Contains(string text)
     {
@@ -156,6 +166,7 @@ public sealed class LogCapture : IDisposable
 
     private void OnWritten(LogLevel level, string message)
     {
+        if (!ReferenceEquals(Owner.Value, this) || (only is { } kept && level != kept)) return;
         lock (lines) lines.Add(message);
     }
 

@@ -137,30 +137,18 @@ public class LevelFileCheckTests
         Assert.True(t.Load(Broken("valid")));
         var grid = t.Board.Tabs;
         var info = t.Board.Info;
-        var lines = new List<string>();
-        void Listen(LogLevel level, string message)
-        {
-            if (level == LogLevel.Error) lock (lines) lines.Add(message);
-        }
-        Log.Written += Listen;
-        try
-        {
-            t.World.Resources.SetText(LevelFileSettings.ResourcePath(2, false), Broken(fault));
+        using var log = new LogCapture(LogLevel.Error);
+        t.World.Resources.SetText(LevelFileSettings.ResourcePath(2, false), Broken(fault));
 
-            Assert.False(BoardSaveLoad.Load(2, false, out var problem));
+        Assert.False(BoardSaveLoad.Load(2, false, out var problem));
 
-            Assert.Contains(expected, problem, StringComparison.Ordinal);
-            Assert.Same(grid, t.Board.Tabs);
-            Assert.Same(info, t.Board.Info);
-            var mine = lines.Where(l => l.Contains("Levels/002", StringComparison.Ordinal)).ToList();
-            Assert.Single(mine);
-            Assert.Contains(expected, mine[0], StringComparison.Ordinal);
-            Assert.True(mine[0].Length < 2000, "the log line stays short");
-        }
-        finally
-        {
-            Log.Written -= Listen;
-        }
+        Assert.Contains(expected, problem, StringComparison.Ordinal);
+        Assert.Same(grid, t.Board.Tabs);
+        Assert.Same(info, t.Board.Info);
+        var mine = log.With("Levels/002");
+        Assert.Single(mine);
+        Assert.Contains(expected, mine[0], StringComparison.Ordinal);
+        Assert.True(mine[0].Length < 2000, "the log line stays short");
     }
 
     [Theory]
