@@ -19,6 +19,11 @@ public sealed class HostOptions
     public int MinimumHeight { get; init; } = 450;
     /// <summary>No frame cap (for measuring): frames follow each other as fast as they are made.</summary>
     public bool Uncapped { get; init; }
+    /// <summary>Multisampled edges (4×): true or false as the player chose; null = automatic, on unless the GL
+    /// renderer is a software one.</summary>
+    public bool? Multisampling { get; init; }
+    /// <summary>The GL renderer the previous start found (so the automatic choice needs no second window).</summary>
+    public string? KnownRenderer { get; init; }
     /// <summary>Frames a second the window is capped at (unless <see cref="Uncapped"/>).</summary>
     public int TargetFps { get; init; } = 60;
 }

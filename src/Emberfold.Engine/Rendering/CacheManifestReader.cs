@@ -14,7 +14,7 @@ internal static class CacheManifestReader
         Str(root, "Key")!, Ints(root, "PageWidths")!, Ints(root, "PageHeights")!,
         Array(root, "Sprites", s => new CachedSprite(Str(s, "Name")!, Int(s, "Page"), Int(s, "X"), Int(s, "Y"), Int(s, "W"), Int(s, "H"),
             Float(s, "Width"), Float(s, "Height"), Float(s, "PivotX"), Float(s, "PivotY"),
-            Float(s, "BorderLeft"), Float(s, "BorderBottom"), Float(s, "BorderRight"), Float(s, "BorderTop")))!,
+            Float(s, "BorderLeft"), Float(s, "BorderBottom"), Float(s, "BorderRight"), Float(s, "BorderTop"), Bool(s, "Opaque")))!,
         Strs(root, "Skipped")!));
 
     public static CachedFontManifest ReadFonts(byte[] utf8Json) => Read(utf8Json, root => new CachedFontManifest(
@@ -47,6 +47,7 @@ internal static class CacheManifestReader
 
     private static string? Str(JsonElement o, string name) => Value(o, name)?.GetString();
     private static int Int(JsonElement o, string name) => Value(o, name)?.GetInt32() ?? 0;
+    private static bool Bool(JsonElement o, string name) => Value(o, name)?.GetBoolean() ?? false;
     private static float Float(JsonElement o, string name) => Value(o, name)?.GetSingle() ?? 0f;
 
     private static T? Object<T>(JsonElement o, string name, Func<JsonElement, T> read) where T : class =>

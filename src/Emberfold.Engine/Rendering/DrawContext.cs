@@ -31,21 +31,29 @@ public sealed class DrawContext(IGraphicsDevice device, TextureStore textures)
     /// <summary>Draws the part <paramref name="uv"/> (0..1 of the sprite) over the local rectangle under a model matrix.</summary>
     public void DrawQuad(Sprite? sprite, Matrix4x4 model, RectF local, RectF uv, Color color)
     {
-        if (color.A * Alpha <= 0f) return;
+        if (!Quad(sprite, model, local, uv, color, out var span)) return;
+        int tex = sprite?.TextureId ?? TextureStore.White;
+        if (sprite is { Opaque: true } && color.A * Alpha >= 1f) Device.DrawOpaqueTriangles(tex, span);
+        else Device.DrawTriangles(tex, span);
+    }
+
+    private bool Quad(Sprite? sprite, Matrix4x4 model, RectF local, RectF uv, Color color, out Span<Vertex> span)
+    {
+        span = default;
+        if (color.A * Alpha <= 0f) return false;
         var m = model * View;
         var c = color.WithAlpha(color.A * Alpha);
-        int tex = sprite?.TextureId ?? TextureStore.White;
         var (u0, v0, u1, v1) = SpriteUv(sprite, uv);
         var bl = Px(local.XMin, local.YMin, m); var tl = Px(local.XMin, local.YMax, m);
         var tr = Px(local.XMax, local.YMax, m); var br = Px(local.XMax, local.YMin, m);
-        var span = Rent(6);
+        span = Rent(6);
         span[0] = new Vertex(tl, new Vector2(u0, v0), c);
         span[1] = new Vertex(bl, new Vector2(u0, v1), c);
         span[2] = new Vertex(br, new Vector2(u1, v1), c);
         span[3] = new Vertex(tl, new Vector2(u0, v0), c);
         span[4] = new Vertex(br, new Vector2(u1, v1), c);
         span[5] = new Vertex(tr, new Vector2(u1, v0), c);
-        Device.DrawTriangles(tex, span);
+        return true;
     }
 
     /// <summary>Draws a whole sprite centred on its pivot under a model matrix.</summary>

@@ -20,6 +20,9 @@ public interface IGraphicsDevice
     void Clear(Color color);
     /// <summary>Draws triangles (every three vertices one triangle) with a texture from the store.</summary>
     void DrawTriangles(int textureId, ReadOnlySpan<Vertex> vertices);
+    /// <summary>Draws triangles that cover what is under them completely (an opaque picture at full alpha): a device
+    /// may skip blending for them. The result is the same as <see cref="DrawTriangles"/>.</summary>
+    void DrawOpaqueTriangles(int textureId, ReadOnlySpan<Vertex> vertices) => DrawTriangles(textureId, vertices);
     /// <summary>Limits drawing to a pixel rectangle (origin top-left); null lifts the limit.</summary>
     void SetScissor(RectF? pixels);
 }

@@ -21,10 +21,11 @@ public sealed class RenderPipeline
     public void Render(World world, IGraphicsDevice device, DrawContext context)
     {
         var reg = world.Rendering;
-        device.Clear(ClearColor);
         cameras.Clear();
         cameras.AddRange(reg.Cameras);
         cameras.Sort(CameraOrder);
+        // Cameras cover the whole window: when the first one clears to its colour, clearing before it is wasted fill.
+        if (FirstActive() is not { ClearFlags: CameraClear.SolidColor }) device.Clear(ClearColor);
         canvases.Clear();
         canvases.AddRange(reg.Canvases);
         canvases.Sort(CanvasOrder);
@@ -51,6 +52,13 @@ public sealed class RenderPipeline
             if ((c.RenderCamera is null || !c.RenderCamera.IsActiveAndEnabled) && c.IsActiveAndEnabled) DrawCanvas(c, context);
         context.View = Matrix4x4.Identity;
         device.SetScissor(null);
+    }
+
+    private Camera? FirstActive()
+    {
+        foreach (var cam in cameras)
+            if (cam.IsActiveAndEnabled) return cam;
+        return null;
     }
 
     private static void DrawCanvas(ICanvasRenderer c, DrawContext context)

@@ -16,6 +16,8 @@ public sealed class Sprite(string name, int textureId, RectF source, Vector2 siz
     /// <summary>Fraction of the size where the sprite's origin sits (0.5, 0.5 is the centre).</summary>
     public Vector2 Pivot { get; init; } = new(0.5f, 0.5f);
     public Vector4 Border { get; init; }
+    /// <summary>Every pixel is fully covered (a background): drawn at full alpha it needs no blending.</summary>
+    public bool Opaque { get; init; }
     public bool HasBorder => Border != Vector4.Zero;
     public float PixelsPerUnit => Size.X > 0 ? Source.Width / Size.X : 1f;
 }

@@ -15,7 +15,7 @@ namespace Emberfold.Engine;
 public static class SvgAtlasBuilder
 {
     /// <summary>Part of the cache key: bump it whenever the output for the same art changes.</summary>
-    public const string Version = "emberfold-svg-atlas-1";
+    public const string Version = "emberfold-svg-atlas-2";
 
     /// <summary>Pixel scales the atlas is built at; a requested scale is rounded up to the next one.</summary>
     public static IReadOnlyList<float> ScaleBuckets { get; } = [1f, 1.5f, 2f, 3f, 4f];
@@ -75,7 +75,7 @@ public static class SvgAtlasBuilder
             var d = drawn[i];
             var at = layout.Placements[i];
             entries[i] = new CachedSprite(d.Name, at.Page, at.X, at.Y, d.Picture.Width, d.Picture.Height, d.Size.X, d.Size.Y,
-                d.Pivot.X, d.Pivot.Y, d.Border.X, d.Border.Y, d.Border.Z, d.Border.W);
+                d.Pivot.X, d.Pivot.Y, d.Border.X, d.Border.Y, d.Border.Z, d.Border.W, d.Opaque);
         }
         var textureIds = Register(world, pages, entries);
 
@@ -159,6 +159,7 @@ public static class SvgAtlasBuilder
             {
                 Pivot = new Vector2(s.PivotX, s.PivotY),
                 Border = new Vector4(s.BorderLeft, s.BorderBottom, s.BorderRight, s.BorderTop),
+                Opaque = s.Opaque,
             });
         }
         return ids;

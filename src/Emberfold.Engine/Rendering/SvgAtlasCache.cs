@@ -5,7 +5,8 @@ namespace Emberfold.Engine;
 
 /// <summary>What the cache stores about one sprite: its page, pixel rectangle, size in units and metadata.</summary>
 internal sealed record CachedSprite(string Name, int Page, int X, int Y, int W, int H,
-    float Width, float Height, float PivotX, float PivotY, float BorderLeft, float BorderBottom, float BorderRight, float BorderTop);
+    float Width, float Height, float PivotX, float PivotY, float BorderLeft, float BorderBottom, float BorderRight, float BorderTop,
+    bool Opaque = false);
 
 /// <summary>The JSON half of a cache entry; the pages sit next to it as PNG files.</summary>
 internal sealed record CachedAtlasManifest(string Key, int[] PageWidths, int[] PageHeights, CachedSprite[] Sprites, string[] Skipped);

@@ -6,7 +6,18 @@ using Svg.Skia;
 namespace Emberfold.Engine;
 
 /// <summary>A sprite drawn into its own picture, waiting to be packed.</summary>
-internal sealed record RasterisedSprite(string Name, RasterPicture Picture, Vector2 Size, Vector2 Pivot, Vector4 Border);
+internal sealed record RasterisedSprite(string Name, RasterPicture Picture, Vector2 Size, Vector2 Pivot, Vector4 Border)
+{
+    /// <summary>Every pixel fully covered: the picture can be drawn without blending.</summary>
+    public bool Opaque { get; } = IsOpaque(Picture.Pixels);
+
+    private static bool IsOpaque(byte[] rgba)
+    {
+        for (int i = 3; i < rgba.Length; i += 4)
+            if (rgba[i] != 255) return false;
+        return true;
+    }
+}
 
 /// <summary>
 /// Rasterises SVGs with Svg.Skia at a number of pixels per unit. The SVG's own size (width/height, else the

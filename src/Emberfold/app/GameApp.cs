@@ -45,8 +45,11 @@ public static class GameApp
             readingSave.GetAwaiter().GetResult();
             windowed = !saves.SaveData.FullScreen;
         }
+        var graphics = o.Headless ? null : GraphicsSettings.Read(dataFolder);
         var hostOptions = new HostOptions
         {
+            Multisampling = graphics?.MultisamplingChoice,
+            KnownRenderer = graphics?.KnownRenderer,
             Headless = o.Headless,
             Frames = o.Frames ?? (o.Headless && o.ScriptPath is null ? DefaultHeadlessFrames : null),
             Width = o.Width,
@@ -94,6 +97,8 @@ public static class GameApp
                     throw;
                 }
                 (var pictures, audio) = preparing.GetAwaiter().GetResult();
+                graphics!.WindowOpened(window.Multisampled, window.Renderer);
+                world.Services.Set(graphics);
                 // A different scale once the window is open means building art and fonts again.
                 if (SvgAtlasBuilder.SnapScale(window.PixelScale) != pictures.Scale)
                 {

@@ -59,6 +59,18 @@ internal sealed unsafe class RaylibGraphics(TextureStore store) : IGraphicsDevic
         Rlgl.SetTexture(0);
     }
 
+    /// <summary>Draws with blending off: a full-screen background then costs its pixels once, not read and mixed.</summary>
+    public void DrawOpaqueTriangles(int textureId, ReadOnlySpan<Vertex> vertices)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        batchTexture = 0;
+        DrawTriangles(textureId, vertices);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        batchTexture = 0;
+    }
+
     public void SetScissor(RectF? pixels)
     {
         Rlgl.DrawRenderBatchActive();

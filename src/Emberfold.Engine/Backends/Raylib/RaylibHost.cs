@@ -40,14 +40,29 @@ public sealed class RaylibHost : IHostControl, IDisposable
     public float PredictedPixelScale => options.Width is { } w && options.Height is { } h
         ? MathF.Min(w / Screen.ReferenceWidth, h / Screen.ReferenceHeight) : 1f;
 
-    /// <summary>Opens the window (before content is built, so art can be rasterised at its pixel scale).</summary>
+    /// <summary>The GL renderer's name (null until the window is open, or when the driver doesn't say).</summary>
+    public string? Renderer { get; private set; }
+    /// <summary>Whether the window's framebuffer is multisampled.</summary>
+    public bool Multisampled { get; private set; }
+
+    /// <summary>Opens the window (before content is built, so art can be rasterised at its pixel scale). Multisampling
+    /// follows the setting; left automatic it is off on a software renderer, known from the environment or the previous
+    /// start, or found once the window is up (the window is then opened again without it, before anything is drawn).</summary>
     public void Open()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow);
-        Raylib.InitWindow(options.Width ?? 1366, options.Height ?? 768, options.Title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is a display available?).");
-        open = true;
+        bool software = GlRenderer.SoftwareForcedByEnvironment() || GlRenderer.IsSoftware(options.KnownRenderer);
+        InitWindow(options.Multisampling ?? !software);
+        Renderer = GlRenderer.Current();
+        software = GlRenderer.IsSoftware(Renderer);
+        if (options.Multisampling is null && Multisampled && software)
+        {
+            Raylib.CloseWindow();
+            InitWindow(false);
+        }
+        string why = options.Multisampling is { } chosen ? (chosen ? "on by the setting" : "off by the setting")
+            : software ? "off: software renderer" : "on";
+        Log.Info($"GL renderer: {Renderer ?? "unknown"}; multisampling {why}.");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(options.MinimumWidth, options.MinimumHeight);
         // The cap is kept by the frame loop itself, so the wait is measured apart from the present.
@@ -65,6 +80,17 @@ public sealed class RaylibHost : IHostControl, IDisposable
         if (!options.Windowed) ToggleFullScreen();
         UpdatePixelScale();
         Log.Info($"Window open at {Raylib.GetRenderWidth()} × {Raylib.GetRenderHeight()} px (scale {PixelScale:0.##}).");
+    }
+
+    private void InitWindow(bool multisampling)
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        if (multisampling) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width ?? 1366, options.Height ?? 768, options.Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is a display available?).");
+        open = true;
+        Multisampled = multisampling;
     }
 
     private void UpdatePixelScale() =>
@@ -140,8 +166,9 @@ public sealed class RaylibHost : IHostControl, IDisposable
             Raylib.BeginDrawing();
             Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
             using (world.MakeCurrent()) pipeline.Render(world, graphics, context);
-            Raylib.EndBlendMode();
+            // Taken before the blend mode is put back: that flushes the batch to GL, which is the present's work.
             long drawn = Stopwatch.GetTimestamp();
+            Raylib.EndBlendMode();
             bool last = world.QuitRequested || frames + 1 >= limit;
             if (last && options.ScreenshotPath is not null) pendingShots.Add(options.ScreenshotPath);
             long shooting = 0;
