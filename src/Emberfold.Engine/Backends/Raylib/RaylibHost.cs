@@ -51,6 +51,9 @@ public sealed class RaylibHost : IHostControl, IDisposable
     public void Open()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Held until the window is up, including a second opening.
+        using var x = GlRenderer.ConnectX(out var problem)
+            ?? throw new InvalidOperationException($"The window could not be opened: {problem}.");
         bool software = GlRenderer.SoftwareForcedByEnvironment() || GlRenderer.IsSoftware(options.KnownRenderer);
         InitWindow(options.Multisampling ?? !software);
         Renderer = GlRenderer.Current();
