@@ -18,7 +18,6 @@ public static class MainMenuScene
     public static void Build(World world)
     {
         world.Services.Get<ArtLibrary>()?.Ensure(world, ArtGroup);
-        UiKit.EnsureArt(world);
         SceneKit.Camera(world, "Main Camera", 0, UiPalette.Night);
         var bk = SceneKit.Sprite(world, "Background", "menu_bk", Vector3.Zero, "Background");
         bk.AddComponent<FitToScreen>();
