@@ -78,4 +78,28 @@ public class SettledBoardTests
         Assert.True(t.Board.EstaTudoRealmenteParado());
         Assert.False(t.Board.IsSettled());
     }
+
+    [Fact]
+    public void A_board_whose_imps_are_due_to_grow_settles_only_after_they_have_grown()
+    {
+        using var t = SetupLevelMap.Load([".....", ".121.", ".2X2.", ".121.", "....."]);
+        SetupLevelMap.Rest(t);
+        t.HoldObjectivesOpen();
+        t.Play();
+        t.Step(30);
+        Assert.True(t.Board.IsSettled());
+        Assert.Single(t.Board.ImpList);
+
+        t.Board.MovementsToGrowImp = 0; // a valid move has just counted: the imps grow once the board is still
+
+        bool stillTestActedTooEarly = false;
+        for (int i = 0; i < 120 && !t.Board.IsSettled(); i++)
+        {
+            if (t.Board.EstaTudoRealmenteParado() && t.Board.ImpList.Count == 1) stillTestActedTooEarly = true;
+            t.Step();
+        }
+        Assert.True(t.Board.IsSettled());
+        Assert.Equal(2, t.Board.ImpList.Count);
+        Assert.True(stillTestActedTooEarly);
+    }
 }

@@ -4,7 +4,7 @@ namespace Emberfold.Tests;
 
 /// <summary>
 /// Small level files drawn as text, one string per row with the outer ring included: '.' hidden, 'o' an empty
-/// playable cell, '1'–'6' a plain token of that colour, 'R' a rock, 'I' the item "crystal_fire", 'K' key 1,
+/// playable cell, '1'–'6' a plain token of that colour, 'R' a rock, 'X' an imp, 'I' the item "crystal_fire", 'K' key 1,
 /// 'T' an iced token1, 'L' a cell under lock 1 holding token1, 'l' an empty one, 'N' an empty cell marked no
 /// spawn, 'E' an empty cell meant to start empty.
 /// </summary>
@@ -25,6 +25,7 @@ public static class SetupLevelMap
                     'o' => "",
                     >= '1' and <= '6' => $",\"TipoToken\":1,\"Token\":\"token{rows[r][c]}\"",
                     'R' => ",\"TipoToken\":2",
+                    'X' => ",\"TipoToken\":4",
                     'I' => $",\"TipoToken\":5,\"Token\":\"{Item}\"",
                     'K' => ",\"TipoToken\":6",
                     'T' => ",\"TipoToken\":1,\"Token\":\"token1\",\"PresoPattern\":2",

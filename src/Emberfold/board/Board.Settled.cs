@@ -12,18 +12,18 @@ public sealed partial class Board
 
     /// <summary>
     /// The board has settled: everything is really still (<see cref="EstaTudoRealmenteParado"/>), no shuffle
-    /// is running, every free token of a falling kind has no movement left and stands exactly on its cell, and
-    /// all of that has held for at least <see cref="SettleSeconds"/> of game time. The rest is tested again
+    /// is running, no lock is opening, no imp growth is due, every free token of a falling kind has no movement
+    /// left and stands exactly on its cell, and all of that has held for at least <see cref="SettleSeconds"/> of game time. The rest is tested again
     /// at the call, so a change made later in the same frame (gravity, a match) is seen at once.
     /// </summary>
     public bool IsSettled() => SettledTickCount >= SettleSeconds && IsAtRest();
 
-    /// <summary>This instant's half of <see cref="IsSettled"/>: still, no shuffle, no lock opening, every free
-    /// falling token resting on its cell. Tokens shown again when their lock opened are on their cells but no longer in
-    /// <see cref="TokenList"/>, so the cells are looked at too.</summary>
+    /// <summary>This instant's half of <see cref="IsSettled"/>: still, no shuffle, no lock opening, no imp growth
+    /// due, every free falling token resting on its cell. Tokens shown again when their lock opened are on their
+    /// cells but no longer in <see cref="TokenList"/>, so the cells are looked at too.</summary>
     public bool IsAtRest()
     {
-        if (FazendoShuffle || LockOpening() || !EstaTudoRealmenteParado()) return false;
+        if (FazendoShuffle || LockOpening() || ImpGrowthDue() || !EstaTudoRealmenteParado()) return false;
         foreach (var token in TokenList)
             if (!Resting(token)) return false;
         if (Tabs is { } tabs)

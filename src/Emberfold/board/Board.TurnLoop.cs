@@ -54,7 +54,7 @@ public sealed partial class Board
         LastSpawnTickCount += dt;
         CheckFingers();
 
-        if (MovementsToGrowImp <= 0 && ParadoTickCount >= StillBeforeImpGrows && TotalTokensLivres * OverrunShare > ImpList.Count)
+        if (ImpGrowthDue() && ParadoTickCount >= StillBeforeImpGrows)
         {
             MovementsToGrowImp = Links.Player?.IsCasual ?? true ? MovementsToGrowImpCasual : MovementsToGrowImpExpert;
             CresceImp();
@@ -115,6 +115,10 @@ public sealed partial class Board
         if (LastMovementTickCount >= StillBeforeFinalExplosions) StartRoutine(ExplodePowerUpsFinais());
         if (LastMovementTickCount >= StillBeforeLevelCompleted && !Info.TwoPlayer) LevelCompleted();
     }
+
+    /// <summary>Enough valid moves have counted for the imps to grow, and they are short of their share of the
+    /// free tokens: they grow as soon as the board has been still long enough.</summary>
+    public bool ImpGrowthDue() => MovementsToGrowImp <= 0 && TotalTokensLivres * OverrunShare > ImpList.Count;
 
     /// <summary>A swap made a match: imps come one move closer to growing, and the move counts.</summary>
     public void FezMovimentoValido()
