@@ -71,8 +71,11 @@ public static class MainMenuScene
             new Vector2(340, 28), TextAnchor.MiddleRight);
         menu.BuildVersion.RichText = true;
 
+        menu.FocusOnOpen = play.button;
         PlayerDialogsBuilder.Build(root, menu);
         menuObject.AddComponent(menu);
+        // Escape on the menu asks whether to quit.
+        menuObject.AddComponent<ReturnEscapeEvent>().EscapeEvent.Add(menu.Quit);
         world.Services.Get<AudioManager>()?.PlayMusic("music-menu", 2f);
     }
 

@@ -38,6 +38,8 @@ public sealed class MainMenu : Component
     public GameObject? btLevelEditor;
     public GameObject? btQuit;
     public GameObject? btMoreGames;
+    /// <summary>Takes the keyboard focus once the opening is over (Return then plays).</summary>
+    public Selectable? FocusOnOpen;
 
     private static Main? Root => Main.mainOrNull;
     private Localization? Localizer => World.Services.Get<Localization>();
@@ -67,6 +69,10 @@ public sealed class MainMenu : Component
         Drift(Mist1, Mist1Seconds);
         Drift(Mist2, Mist2Seconds);
         RefreshGreeting();
+        Tweens.DelayedCall(OpeningBlock, () =>
+        {
+            if (Dialogs.Modals.Count == 0) FocusOnOpen?.Select();
+        }, GameObject);
     }
 
     /// <summary>Makes sure there is an active player: the editor's stand-in loses its name, a missing or
