@@ -63,6 +63,19 @@ public class LocalizationTests
         Assert.Equal(["last"], rows[3].Cells);
     }
 
+    // A row that quoted cells stretch over several lines and that ends in a quote never closed is one broken row:
+    // reading goes on after the line that quote opened on, not again from the middle of the row (which, row after
+    // row, made a sheet with its quotes out of step take seconds to read).
+    [Fact]
+    public void A_row_with_a_quote_never_closed_is_skipped_once_and_reading_goes_on_after_that_quote()
+    {
+        var rows = TsvTable.Parse("Key\tEnglish\nk1\t\"one\ntwo\"\t\"three\nk2\tfour\nk3\tfive");
+
+        Assert.Equal([1, 2, 4, 5], rows.Select(r => r.Line));
+        Assert.Single(rows, r => r.Error is not null);
+        Assert.Equal(["k2", "four"], rows[2].Cells);
+    }
+
     [Fact]
     public void Malformed_rows_are_logged_and_skipped_without_losing_the_rest()
     {

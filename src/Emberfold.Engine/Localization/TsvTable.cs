@@ -24,7 +24,7 @@ public static class TsvTable
 
         while (pos < text.Length)
         {
-            int rowStart = pos, rowLine = line;
+            int rowLine = line;
             cells.Clear();
             string? error = null;
             bool rowDone = false;
@@ -33,12 +33,16 @@ public static class TsvTable
                 cell.Clear();
                 if (pos < text.Length && text[pos] == '"')
                 {
+                    int quoteAt = pos, quoteLine = line;
                     int close = ReadQuoted(text, pos + 1, cell, ref line);
                     if (close < 0)
                     {
+                        // Reading goes on after the line the quote opened on: the row up to there is the broken
+                        // one. (Going back to the row's own next line would read a row that quoted cells had
+                        // stretched over many lines again and again, once for each of them.)
                         error = "a quoted cell is never closed";
-                        line = rowLine;
-                        pos = SkipLine(text, rowStart, ref line);
+                        line = quoteLine;
+                        pos = SkipLine(text, quoteAt, ref line);
                         break;
                     }
                     pos = close + 1;
