@@ -36,6 +36,36 @@ public class LogSizeTests
     }
 
     [Fact]
+    public void A_language_repeated_across_a_header_is_warned_about_once()
+    {
+        string header = "Key\tEnglish" + string.Concat(Enumerable.Repeat("\tEnglish\tDutch\tDutch", 500));
+        using var log = new LogCapture();
+
+        new Localization().ImportTsv(header + "\nk\tv\n", replace: true);
+
+        Assert.Equal(2, log.Lines.Count(l => l.Contains("a second English column", StringComparison.Ordinal)));
+        Assert.Contains(log.Lines, l => l.Contains("a second English column; the first one is used. (repeated 499 more times)", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_broken_recording_is_quoted_short_in_the_log()
+    {
+        string path = Path.Combine(Path.GetTempPath(), "emberfold-rec-" + Guid.NewGuid().ToString("N") + ".jsonl");
+        File.WriteAllText(path, "{\"Version\":1,\"Seed\":1,\"Scene\":\"level\",\"Frames\":1}\n{\"dt\":0.1,\"w\":9,\"h\":9,\"keys\":[\"" + new string('K', 20000) + "\"]}\n");
+        try
+        {
+            using var log = new LogCapture();
+            Assert.Null(InputRecording.Load(path));
+            var line = Assert.Single(log.Lines, l => l.Contains(path, StringComparison.Ordinal));
+            Assert.True(line.Length < 600, line.Length.ToString());
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
     public void A_tally_tells_each_kind_once_and_counts_the_rest()
     {
         using var log = new LogCapture();

@@ -53,7 +53,7 @@ public sealed class InputRecording
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or JsonException
             or KeyNotFoundException or InvalidOperationException)
         {
-            Log.Error($"Recording {path} could not be read: {e.Message}");
+            Log.Error($"Recording {path} could not be read: {Log.Quote(e.Message)}");
             return null;
         }
     }

@@ -169,6 +169,7 @@ public sealed class Localization : ILocalizer
         var columns = new Language?[header.Cells.Length];
         var taken = new HashSet<Language>();
         var odd = new LogTally(LogLevel.Info);
+        var twice = new LogTally();
         for (int c = 1; c < header.Cells.Length; c++)
         {
             string name = header.Cells[c].Trim();
@@ -181,12 +182,13 @@ public sealed class Localization : ILocalizer
             }
             if (!taken.Add(language))
             {
-                Log.Warning($"Terms sheet has a second {language.Name} column; the first one is used.");
+                twice.Add(language.Name, $"Terms sheet has a second {language.Name} column; the first one is used.");
                 continue;
             }
             columns[c] = language;
         }
         odd.Flush();
+        twice.Flush();
         return columns;
     }
 
