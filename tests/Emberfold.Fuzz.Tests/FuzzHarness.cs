@@ -1,0 +1,168 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using CsCheck;
+using Emberfold.Engine;
+
+namespace Emberfold.Fuzz.Tests;
+
+/// <summary>What a run over one reader found: inputs tried, the slowest input and the most it logged.</summary>
+public sealed record FuzzFigures(string Reader, long Inputs, TimeSpan Slowest, long MostLogged, string LongestLine, TimeSpan Took)
+{
+    public override string ToString() =>
+        $"{Reader}: {Inputs:N0} inputs, 0 escaped exceptions, slowest input {Slowest.TotalMilliseconds:0.0} ms, "
+        + $"most logged by one input {MostLogged:N0} characters, {Took.TotalSeconds:0.0} s"
+        + (LongestLine.Length > 0 ? $"; longest log line: {LongestLine}" : "");
+}
+
+/// <summary>
+/// Feeds mutated copies of a reader's seed inputs to the reader. An exception that escapes the reader, or an
+/// input that takes longer than <see cref="TimeLimit"/>, fails the run: CsCheck shrinks it to the fewest
+/// mutations that still fail, and the input is written to the reader's corpus folder as "found-…" so that it is
+/// tried first from then on. An input that never returns is caught by a watchdog, which fails the run and keeps
+/// the input the same way.
+/// </summary>
+public static class FuzzHarness
+{
+    /// <summary>Longest time one input may take.</summary>
+    public static readonly TimeSpan TimeLimit = TimeSpan.FromSeconds(1);
+
+    /// <summary>Inputs per reader: the EMBERFOLD_FUZZ_INPUTS variable, else a CI-sized run.</summary>
+    public static long Inputs => long.TryParse(Environment.GetEnvironmentVariable("EMBERFOLD_FUZZ_INPUTS"), out var n) && n > 0 ? n : 3000;
+
+    /// <summary>Threads per reader: the EMBERFOLD_FUZZ_THREADS variable, else four.</summary>
+    public static int Threads => int.TryParse(Environment.GetEnvironmentVariable("EMBERFOLD_FUZZ_THREADS"), out var n) && n > 0 ? n : 4;
+
+    [ThreadStatic] private static long loggedHere;
+    private static string longestLine = "";
+    private static readonly Lock LongestGate = new();
+
+    static FuzzHarness()
+    {
+        // Thousands of refused inputs would fill the test output; the harness counts what they log instead.
+        Log.EchoToStderr = false;
+        Log.Written += (_, message) =>
+        {
+            loggedHere += message.Length;
+            if (message.Length <= longestLine.Length) return;
+            lock (LongestGate)
+                if (message.Length > longestLine.Length) longestLine = message;
+        };
+    }
+
+    public static FuzzFigures Run(IFuzzReader reader, long inputs, int threads)
+    {
+        var seeds = Corpus.Seeds(reader);
+        // Inputs kept from earlier failures are tried first, as they are.
+        foreach (var seed in seeds.Where(s => s.Name.StartsWith(Corpus.FoundPrefix, StringComparison.Ordinal)))
+        {
+            string? fault = Try(reader, seed.Bytes, out var took, out _);
+            if (fault is null && took > TimeLimit) fault = $"it took {took.TotalSeconds:0.00} s";
+            if (fault is not null) throw new FuzzFailure(reader.Name, $"the kept input {seed.Name} still fails: {fault}", null);
+        }
+
+        var gen = Gen.Select(Gen.Int[0, seeds.Count - 1], Gen.Int[0, Mutator.MaxMutations], Gen.ULong)
+            .Select((seed, count, salt) => new FuzzInput(seed, count, salt));
+        var running = new ConcurrentDictionary<int, (long Started, FuzzInput Input)>();
+        var failures = new ConcurrentBag<(FuzzInput Input, byte[] Bytes, string Fault)>();
+        long tried = 0, slowestTicks = 0, mostLogged = 0;
+        string? stuck = null;
+        var clock = Stopwatch.StartNew();
+        lock (LongestGate) longestLine = "";
+
+        void Check(FuzzInput input)
+        {
+            byte[] bytes = Mutator.Mutate(seeds, input, reader.Kind);
+            int thread = Environment.CurrentManagedThreadId;
+            running[thread] = (Stopwatch.GetTimestamp(), input);
+            string? fault = Try(reader, bytes, out var took, out long logged);
+            // A slow input is tried twice more, and only its fastest time counts: a pause of the machine (another
+            // build, a collection) is not the reader's fault, a reader that is slow on that input is slow each time.
+            for (int again = 0; again < 2 && fault is null && took > TimeLimit; again++)
+            {
+                running[thread] = (Stopwatch.GetTimestamp(), input);
+                fault = Try(reader, bytes, out var retook, out _);
+                if (retook < took) took = retook;
+            }
+            running.TryRemove(thread, out _);
+            Interlocked.Increment(ref tried);
+            InterlockedMax(ref slowestTicks, took.Ticks);
+            InterlockedMax(ref mostLogged, logged);
+            if (fault is null && took > TimeLimit) fault = $"one input took {took.TotalSeconds:0.00} s (limit {TimeLimit.TotalSeconds} s)";
+            if (fault is null) return;
+            failures.Add((input, bytes, fault));
+            throw new InvalidOperationException(fault);
+        }
+
+        var sampling = Task.Factory.StartNew(() =>
+        {
+            try
+            {
+                gen.Sample(Check, iter: inputs, threads: threads, print: input => Describe(seeds, input, reader));
+            }
+            catch (Exception e) when (!failures.IsEmpty)
+            {
+                // The simplest failing input (fewest mutations, then shortest) is kept for the next runs.
+                var simplest = failures.OrderBy(f => f.Input.Mutations).ThenBy(f => f.Bytes.Length).First();
+                string kept = Corpus.Keep(reader, simplest.Bytes);
+                throw new FuzzFailure(reader.Name, $"{simplest.Fault} (input kept as {kept})", e);
+            }
+        }, TaskCreationOptions.LongRunning);
+
+        // The watchdog: an input that does not come back in thirty times the limit will not come back at all.
+        while (!sampling.Wait(200))
+        {
+            foreach (var (_, (started, input)) in running)
+            {
+                if (Stopwatch.GetElapsedTime(started) < TimeLimit * 30) continue;
+                stuck = Corpus.Keep(reader, Mutator.Mutate(seeds, input, reader.Kind));
+                throw new FuzzFailure(reader.Name, $"an input never came back (kept as {stuck})", null);
+            }
+        }
+        sampling.GetAwaiter().GetResult();
+        return new FuzzFigures(reader.Name, Interlocked.Read(ref tried), TimeSpan.FromTicks(slowestTicks),
+            Interlocked.Read(ref mostLogged), LongestLine(), clock.Elapsed);
+    }
+
+    /// <summary>Runs the reader over one input: what escaped it (none when nothing did), the time it took and
+    /// the characters it logged.</summary>
+    private static string? Try(IFuzzReader reader, byte[] bytes, out TimeSpan took, out long logged)
+    {
+        long before = loggedHere;
+        long start = Stopwatch.GetTimestamp();
+        string? fault = null;
+        try
+        {
+            reader.Read(bytes);
+        }
+        catch (Exception e)
+        {
+            fault = $"{e.GetType().Name} escaped: {Log.Quote(e.Message)} {Log.Quote(e.StackTrace, 600)}";
+        }
+        took = Stopwatch.GetElapsedTime(start);
+        logged = loggedHere - before;
+        return fault;
+    }
+
+    private static string LongestLine()
+    {
+        lock (LongestGate)
+            return longestLine.Length == 0 ? "" : $"{longestLine.Length:N0} characters, \"{Log.Quote(longestLine, 160)}\"";
+    }
+
+    private static string Describe(IReadOnlyList<Corpus.Seed> seeds, FuzzInput input, IFuzzReader reader) =>
+        $"{input} from seed {seeds[input.Seed].Name}: {Log.Quote(System.Text.Encoding.UTF8.GetString(Mutator.Mutate(seeds, input, reader.Kind)), 300)}";
+
+    private static void InterlockedMax(ref long target, long value)
+    {
+        long seen;
+        while (value > (seen = Interlocked.Read(ref target)) && Interlocked.CompareExchange(ref target, value, seen) != seen)
+        {
+        }
+    }
+}
+
+/// <summary>One generated input: which seed, how many mutations, and the salt that picks them.</summary>
+public readonly record struct FuzzInput(int Seed, int Mutations, ulong Salt);
+
+public sealed class FuzzFailure(string reader, string message, Exception? inner)
+    : Exception($"Fuzzing {reader}: {message}", inner);
