@@ -1,5 +1,3 @@
-using Xunit.Abstractions;
-
 namespace Emberfold.Fuzz.Tests;
 
 // Every reader of outside input takes thousands of mutated inputs without an exception escaping and without
@@ -12,7 +10,15 @@ public class ReaderFuzzTests(ITestOutputHelper output)
     [MemberData(nameof(Readers))]
     public void A_reader_survives_mutated_inputs(string reader)
     {
-        var figures = FuzzHarness.Run(FuzzReaders.Named(reader), FuzzHarness.Inputs, FuzzHarness.Threads);
+        FuzzFigures figures;
+        try
+        {
+            figures = FuzzHarness.Run(FuzzReaders.Named(reader), FuzzHarness.Inputs, FuzzHarness.Threads);
+        }
+        finally
+        {
+            FuzzReaders.CleanUp();
+        }
 
         output.WriteLine(figures.ToString());
         Console.WriteLine("[fuzz] " + figures);

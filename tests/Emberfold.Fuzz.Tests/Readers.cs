@@ -25,12 +25,27 @@ public static class FuzzReaders
 
     public static IFuzzReader Named(string name) => All.Single(r => r.Name == name);
 
+    private static readonly string Scratch = Path.Combine(Path.GetTempPath(), "emberfold-fuzz-" + Environment.ProcessId);
+
     /// <summary>A folder of this thread's own for readers that read files.</summary>
     internal static string ThreadFolder(string what)
     {
-        string folder = Path.Combine(Path.GetTempPath(), "emberfold-fuzz-" + Environment.ProcessId, what + "-" + Environment.CurrentManagedThreadId);
+        string folder = Path.Combine(Scratch, what + "-" + Environment.CurrentManagedThreadId);
         Directory.CreateDirectory(folder);
         return folder;
+    }
+
+    /// <summary>Removes the files the readers were given.</summary>
+    public static void CleanUp()
+    {
+        try
+        {
+            if (Directory.Exists(Scratch)) Directory.Delete(Scratch, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Another reader of this run may still be using its folder; the next run removes what is left.
+        }
     }
 }
 
