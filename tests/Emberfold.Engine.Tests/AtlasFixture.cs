@@ -44,20 +44,3 @@ internal sealed class AtlasFixture : IDisposable
         foreach (var d in Directory.GetDirectories(from)) CopyTree(d, Path.Combine(to, Path.GetFileName(d)));
     }
 }
-
-/// <summary>Collects log lines written while it is alive (from any thread).</summary>
-internal sealed class LogCapture : IDisposable
-{
-    private readonly List<string> lines = new();
-
-    public LogCapture() => Log.Written += OnWritten;
-
-    public IReadOnlyList<string> Lines { get { lock (lines) return lines.ToArray(); } }
-
-    private void OnWritten(LogLevel level, string message)
-    {
-        lock (lines) lines.Add(message);
-    }
-
-    public void Dispose() => Log.Written -= OnWritten;
-}
