@@ -16,5 +16,6 @@ public static class SceneCatalog
         OptionsDialogBuilder.Register(world);
         GameModeDialogBuilder.Register(world);
         ExtrasDialogBuilder.Register(world);
+        PlayerDialogsBuilder.RegisterTestScreens();
     }
 }

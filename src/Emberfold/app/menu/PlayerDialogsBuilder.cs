@@ -11,6 +11,27 @@ public static class PlayerDialogsBuilder
     public static readonly Vector2 SlotSize = new(460, 66);
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
+    /// <summary>The menu's dialogs as test screens ("--scene ui:formPlayers", "ui:formCreatePlayer", "ui:formError").</summary>
+    public static void RegisterTestScreens()
+    {
+        UiTestScene.Screens["formPlayers"] = (_, canvas) => Alone(canvas).formPlayers!.Dialog;
+        UiTestScene.Screens["formCreatePlayer"] = (_, canvas) => Alone(canvas).formCreatePlayer!.Dialog;
+        UiTestScene.Screens["formError"] = (world, canvas) =>
+        {
+            var error = Alone(canvas).formError!;
+            error.message!.Content = PlayerLabel.SafeFormat(world.Services.Get<Localization>()?.GetTerm("alreadyexists") ?? "{0}", "Anna");
+            return error.Dialog;
+        };
+    }
+
+    /// <summary>The dialogs built on a canvas of their own, wired to a menu that is not in the scene.</summary>
+    private static MainMenu Alone(Canvas canvas)
+    {
+        var menu = new MainMenu();
+        Build(canvas.Transform, menu);
+        return menu;
+    }
+
     public static void Build(Transform canvas, MainMenu menu)
     {
         menu.formError = Error(canvas);
