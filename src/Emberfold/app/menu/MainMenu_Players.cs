@@ -72,6 +72,8 @@ public sealed class MainMenu_Players : Component
                 toggle.SetIsOnWithoutNotify(false);
             }
         }
+        // The keyboard starts on the chosen player.
+        if (Dialog is not null && SelectedIndex >= 0 && SelectedIndex < PlayersList.Count) Dialog.FocusOnShow = PlayersList[SelectedIndex];
         if (btNew is not null) btNew.Interactable = players.Count < BaseSaveData.MaxPlayers;
         if (btDelete is not null) btDelete.Interactable = players.Count > 1;
         if (ToggleGroup is not null) ToggleGroup.AllowSwitchOff = false;
