@@ -35,32 +35,41 @@ public static class SvgAtlasBuilder
     /// <see cref="SvgAtlasResult.CacheWrite"/>), so a cold start doesn't wait for the PNG encoder.</param>
     /// <param name="recursive">Include the SVGs of subfolders (false: only the folder's own files, so subfolders
     /// can be atlases of their own, built when first needed).</param>
+    /// <param name="include">Only the sprites whose names it accepts (an atlas of one background, say).</param>
     public static SvgAtlasResult Build(World world, string artFolder, float pixelScale, string? cacheFolder,
-        bool writeCacheInBackground = false, bool recursive = true)
+        bool writeCacheInBackground = false, bool recursive = true, Func<string, bool>? include = null) =>
+        Register(world, Prepare(artFolder, pixelScale, cacheFolder, writeCacheInBackground, recursive, include));
+
+    /// <summary>
+    /// Everything of <see cref="Build"/> that needs no world: finds the art, then decodes the cached pages or
+    /// rasterises and packs them (and writes the cache). Touches nothing shared, so it may run on a worker while the
+    /// game plays; <see cref="Register"/> then adds the result to a world on the world's own thread.
+    /// </summary>
+    public static PreparedAtlas Prepare(string artFolder, float pixelScale, string? cacheFolder,
+        bool writeCacheInBackground = false, bool recursive = true, Func<string, bool>? include = null)
     {
         var clock = Stopwatch.StartNew();
         float bucket = SnapScale(float.IsFinite(pixelScale) ? pixelScale : 1f);
         if (!Directory.Exists(artFolder))
         {
             Log.Error($"Art folder {artFolder} does not exist; no sprites were loaded.");
-            return new SvgAtlasResult { Scale = bucket, ElapsedMilliseconds = clock.ElapsedMilliseconds };
+            return new PreparedAtlas([], [], new SvgAtlasResult { Scale = bucket, ElapsedMilliseconds = clock.ElapsedMilliseconds });
         }
 
-        var sources = SvgAtlasSources.Scan(artFolder, recursive);
+        var sources = SvgAtlasSources.Scan(artFolder, recursive, include);
         string key = SvgAtlasSources.ComputeKey(sources, bucket);
 
         if (cacheFolder is not null && SvgAtlasCache.TryLoad(cacheFolder, key, out var cached, out var cachedPages))
         {
             foreach (var skipped in cached.Skipped)
                 Log.Warning($"Art {skipped} did not load when this atlas was built and is skipped.");
-            var ids = Register(world, cachedPages, cached.Sprites);
             SvgAtlasCache.RemoveOthers(cacheFolder, key);
-            Log.Info($"Atlas: {cached.Sprites.Length} sprites on {ids.Length} page(s) from the cache at {bucket} px/unit in {clock.ElapsedMilliseconds} ms.");
-            return new SvgAtlasResult
+            Log.Info($"Atlas: {cached.Sprites.Length} sprites on {cachedPages.Length} page(s) from the cache at {bucket} px/unit in {clock.ElapsedMilliseconds} ms.");
+            return new PreparedAtlas(cachedPages, cached.Sprites, new SvgAtlasResult
             {
-                SpriteCount = cached.Sprites.Length, PageCount = ids.Length, CacheHit = true, Scale = bucket, Key = key,
-                FailedFiles = cached.Skipped, TextureIds = ids, ElapsedMilliseconds = clock.ElapsedMilliseconds,
-            };
+                SpriteCount = cached.Sprites.Length, PageCount = cachedPages.Length, CacheHit = true, Scale = bucket, Key = key,
+                FailedFiles = cached.Skipped, ElapsedMilliseconds = clock.ElapsedMilliseconds,
+            });
         }
 
         var failed = new List<string>();
@@ -77,14 +86,14 @@ public static class SvgAtlasBuilder
             entries[i] = new CachedSprite(d.Name, at.Page, at.X, at.Y, d.Picture.Width, d.Picture.Height, d.Size.X, d.Size.Y,
                 d.Pivot.X, d.Pivot.Y, d.Border.X, d.Border.Y, d.Border.Z, d.Border.W, d.Opaque);
         }
-        var textureIds = Register(world, pages, entries);
 
         Task? cacheWrite = null;
         if (cacheFolder is not null)
         {
             var manifest = new CachedAtlasManifest(key, pages.Select(p => p.Width).ToArray(), pages.Select(p => p.Height).ToArray(),
                 entries, failed.ToArray());
-            // Pages are never written to after registration, so the encoder may read them while the game draws.
+            // Pages are never written to once composed, so the encoder may read them while the game draws; the
+            // write holds its own reference, so the texture store may drop its copy once the page is uploaded.
             void Save()
             {
                 try
@@ -103,12 +112,29 @@ public static class SvgAtlasBuilder
         }
         Log.Info($"Atlas: {drawn.Count} sprites on {pages.Length} page(s) rasterised at {bucket} px/unit in {clock.ElapsedMilliseconds} ms"
             + (failed.Count > 0 ? $" ({failed.Count} skipped)." : "."));
-        return new SvgAtlasResult
+        return new PreparedAtlas(pages, entries, new SvgAtlasResult
         {
             SpriteCount = drawn.Count, PageCount = pages.Length, RasterisedCount = drawn.Count, CacheHit = false, Scale = bucket,
-            Key = key, FailedFiles = failed, TextureIds = textureIds, ElapsedMilliseconds = clock.ElapsedMilliseconds,
-            CacheWrite = cacheWrite,
-        };
+            Key = key, FailedFiles = failed, ElapsedMilliseconds = clock.ElapsedMilliseconds, CacheWrite = cacheWrite,
+        });
+    }
+
+    /// <summary>Adds a prepared atlas to a world: its pages to the textures, its sprites to the atlas.</summary>
+    public static SvgAtlasResult Register(World world, PreparedAtlas atlas)
+    {
+        var textures = world.Rendering.Textures;
+        var ids = new int[atlas.Pages.Length];
+        for (int p = 0; p < atlas.Pages.Length; p++) ids[p] = textures.Add(atlas.Pages[p]);
+        foreach (var s in atlas.Sprites)
+        {
+            world.Rendering.Sprites.Add(new Sprite(s.Name, ids[s.Page], new RectF(s.X, s.Y, s.W, s.H), new Vector2(s.Width, s.Height))
+            {
+                Pivot = new Vector2(s.PivotX, s.PivotY),
+                Border = new Vector4(s.BorderLeft, s.BorderBottom, s.BorderRight, s.BorderTop),
+                Opaque = s.Opaque,
+            });
+        }
+        return atlas.Result with { TextureIds = ids };
     }
 
     /// <summary>
@@ -116,7 +142,7 @@ public static class SvgAtlasBuilder
     /// SVG's own size, pivot and border and points at the white texture. Nothing is rasterised, decoded or cached.
     /// A file whose size can't be read is logged and skipped, as the full build skips a file it can't draw.
     /// </summary>
-    public static SvgAtlasResult BuildSizesOnly(World world, string artFolder, bool recursive = true)
+    public static SvgAtlasResult BuildSizesOnly(World world, string artFolder, bool recursive = true, Func<string, bool>? include = null)
     {
         var clock = Stopwatch.StartNew();
         if (!Directory.Exists(artFolder))
@@ -124,7 +150,7 @@ public static class SvgAtlasBuilder
             Log.Error($"Art folder {artFolder} does not exist; no sprites were loaded.");
             return new SvgAtlasResult { ElapsedMilliseconds = clock.ElapsedMilliseconds };
         }
-        var sources = SvgAtlasSources.Scan(artFolder, recursive);
+        var sources = SvgAtlasSources.Scan(artFolder, recursive, include);
         var failed = new List<string>();
         foreach (var source in sources)
         {
@@ -147,21 +173,20 @@ public static class SvgAtlasBuilder
         Log.Info($"Atlas: {count} sprite sizes read without drawing in {clock.ElapsedMilliseconds} ms.");
         return new SvgAtlasResult { SpriteCount = count, FailedFiles = failed, ElapsedMilliseconds = clock.ElapsedMilliseconds };
     }
+}
 
-    private static int[] Register(World world, ImageData[] pages, IReadOnlyList<CachedSprite> sprites)
+/// <summary>An atlas made ready by <see cref="SvgAtlasBuilder.Prepare"/>, waiting to be registered in a world.</summary>
+public sealed class PreparedAtlas
+{
+    internal PreparedAtlas(ImageData[] pages, CachedSprite[] sprites, SvgAtlasResult result)
     {
-        var textures = world.Rendering.Textures;
-        var ids = new int[pages.Length];
-        for (int p = 0; p < pages.Length; p++) ids[p] = textures.Add(pages[p]);
-        foreach (var s in sprites)
-        {
-            world.Rendering.Sprites.Add(new Sprite(s.Name, ids[s.Page], new RectF(s.X, s.Y, s.W, s.H), new Vector2(s.Width, s.Height))
-            {
-                Pivot = new Vector2(s.PivotX, s.PivotY),
-                Border = new Vector4(s.BorderLeft, s.BorderBottom, s.BorderRight, s.BorderTop),
-                Opaque = s.Opaque,
-            });
-        }
-        return ids;
+        Pages = pages;
+        Sprites = sprites;
+        Result = result;
     }
+
+    internal ImageData[] Pages { get; }
+    internal CachedSprite[] Sprites { get; }
+    /// <summary>What the preparation did (texture ids come with the registration).</summary>
+    public SvgAtlasResult Result { get; }
 }

@@ -14,7 +14,7 @@ internal static class SvgAtlasSources
     /// <summary>Every *.svg under the folder (in its subfolders too when <paramref name="recursive"/>) in ordinal order of their relative paths.
     /// A file that cannot be read is logged and left out; a second file with a name already taken is
     /// logged and left out (the first in path order wins).</summary>
-    public static List<SvgSource> Scan(string artFolder, bool recursive = true)
+    public static List<SvgSource> Scan(string artFolder, bool recursive = true, Func<string, bool>? include = null)
     {
         var paths = new List<(string Relative, string Full)>();
         foreach (var full in Directory.EnumerateFiles(artFolder, "*", recursive ? SearchOption.AllDirectories : SearchOption.TopDirectoryOnly))
@@ -29,6 +29,7 @@ internal static class SvgAtlasSources
         foreach (var (relative, full) in paths)
         {
             string name = Path.GetFileNameWithoutExtension(relative);
+            if (include is not null && !include(name)) continue;
             if (taken.TryGetValue(name, out var first))
             {
                 Log.Warning($"Art {relative} is ignored: sprite name '{name}' is already taken by {first}.");

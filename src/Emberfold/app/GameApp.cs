@@ -217,6 +217,7 @@ public static class GameApp
         if (sounds is null) GameContent.LoadSounds(world, host);
         else GameContent.InstallSounds(world, host, sounds);
         SceneCatalog.RegisterAll(world);
+        GameContent.PrepareLevelArtAhead(world, host);
     }
 
     private static FrameStatistics StatisticsOf(IHostControl host) =>

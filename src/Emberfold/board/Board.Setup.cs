@@ -81,8 +81,10 @@ public sealed partial class Board
         for (int i = camTransform.ChildCount - 1; i >= 0; i--)
             World.DestroyImmediate(camTransform.GetChild(i).GameObject);
 
-        World.Services.Get<ArtLibrary>()?.Ensure(World, BackgroundArtGroup);
         string name = "bk" + Info.Background;
+        // Each background is an atlas of its own: only this one is decoded (or was prepared while loading).
+        if (World.Services.Get<ArtLibrary>() is { } art && art.HasGroup(ArtLibrary.BackgroundGroup(name)))
+            art.Ensure(World, ArtLibrary.BackgroundGroup(name));
         if (!World.Rendering.Sprites.TryGet(name, out var sprite)) return;
 
         var go = new GameObject(World, name) { Layer = cam.GameObject.Layer };

@@ -67,6 +67,17 @@ public static class GameContent
         SoundBank.Load(Path.Combine(assetsRoot, "sound"), output, renderInBackground: !host.IsHeadless, holdRenders: host is RaylibHost,
             render: output.HasDevice && !host.IsHeadless);
 
+    /// <summary>In the window, once the first frame is up, the art of the level the player will play next starts
+    /// decoding on workers, so that even the first entry to a level finds it ready.</summary>
+    public static void PrepareLevelArtAhead(World world, IHostControl host)
+    {
+        if (host is RaylibHost window)
+            window.FirstFrameShown += () =>
+            {
+                using (world.MakeCurrent()) LevelArt.Prepare(world);
+            };
+    }
+
     /// <summary>Installs a bank from <see cref="ReadSounds"/>; the window starts its renders after the first frame.</summary>
     public static void InstallSounds(World world, IHostControl host, SoundBank bank)
     {

@@ -23,8 +23,9 @@ public static class LevelScene
     public static void Build(World world)
     {
         var art = world.Services.Get<ArtLibrary>();
+        // Everything the level draws decodes side by side on workers; each part is registered as it is first needed.
+        LevelArt.Prepare(world);
         art?.Ensure(world, "board");
-        art?.Ensure(world, "backgrounds");
         art?.Ensure(world, "items");
         BoardTemplates.Register(world);
         MatchTemplates.Register(world);
