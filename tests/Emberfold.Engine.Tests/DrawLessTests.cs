@@ -82,3 +82,39 @@ public sealed class DrawLessTests
         }
     }
 }
+
+/// <summary>The CPU copy of an uploaded texture goes; what drawing still needs of it stays.</summary>
+public sealed class TextureReleaseTests
+{
+    [Fact]
+    public void A_released_texture_keeps_its_size_version_and_texture_coordinates()
+    {
+        var store = new TextureStore();
+        int id = store.Add(new ImageData(64, 32) { Mipmaps = true });
+        var sprite = new Sprite("s", id, new RectF(16, 8, 32, 16), new Vector2(32, 16));
+        var context = new DrawContext(new NullDevice(), store);
+        var uvBefore = context.SpriteUv(sprite, new RectF(0, 0, 1, 1));
+        int version = store.Version(id);
+
+        store.ReleasePixels(id);
+
+        var image = store.Get(id);
+        Assert.False(image.HasPixels);
+        Assert.Equal((64, 32, true, version), (image.Width, image.Height, image.Mipmaps, store.Version(id)));
+        Assert.Equal(uvBefore, context.SpriteUv(sprite, new RectF(0, 0, 1, 1)));
+
+        // A texture replaced later brings its own pixels again (and a new version, so it is uploaded again).
+        store.Replace(id, new ImageData(64, 32));
+        Assert.True(store.Get(id).HasPixels);
+        Assert.Equal(version + 1, store.Version(id));
+    }
+
+    private sealed class NullDevice : IGraphicsDevice
+    {
+        public int PixelWidth => 1;
+        public int PixelHeight => 1;
+        public void Clear(Color color) { }
+        public void DrawTriangles(int textureId, ReadOnlySpan<Vertex> vertices) { }
+        public void SetScissor(RectF? pixels) { }
+    }
+}

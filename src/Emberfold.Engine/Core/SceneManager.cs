@@ -85,8 +85,9 @@ public sealed class SceneManager
         }
         ActiveScene = name;
         ActiveSceneHandle = nextHandle++;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         builder(world);
-        Log.Info($"Scene '{name}' loaded.");
+        Log.Info($"Scene '{name}' loaded in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms.");
         SceneLoaded?.Invoke(name);
         return true;
     }

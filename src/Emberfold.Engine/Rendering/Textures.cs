@@ -9,6 +9,8 @@ public sealed class ImageData(int width, int height, byte[] pixels)
     /// <summary>Drawn well below its own size (font atlases): the backend builds mipmaps for it.</summary>
     public bool Mipmaps { get; set; }
     public ImageData(int width, int height) : this(width, height, new byte[width * height * 4]) { }
+    /// <summary>False for a picture whose pixels were let go once the GPU had them (only the size is left).</summary>
+    public bool HasPixels => Pixels.Length == Width * Height * 4;
 }
 
 /// <summary>
@@ -42,4 +44,16 @@ public sealed class TextureStore
 
     /// <summary>Marks the pixels of a texture as changed in place.</summary>
     public void Touch(int id) => textures[id] = (textures[id].image, textures[id].version + 1);
+
+    /// <summary>
+    /// Lets go of the CPU copy of a texture the backend has uploaded: only its size stays (texture coordinates need
+    /// it). Nothing in the game reads texture pixels back once they are drawn, so the window keeps each page once,
+    /// on the GPU. A texture changed later (<see cref="Replace"/>) brings its own pixels.
+    /// </summary>
+    public void ReleasePixels(int id)
+    {
+        var (image, version) = textures[id];
+        if (!image.HasPixels) return;
+        textures[id] = (new ImageData(image.Width, image.Height, []) { Mipmaps = image.Mipmaps }, version);
+    }
 }

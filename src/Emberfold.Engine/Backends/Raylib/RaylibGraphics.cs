@@ -4,7 +4,8 @@ using RlColor = Raylib_cs.Color;
 namespace Emberfold.Engine;
 
 /// <summary>Draws the engine's triangles with rlgl. Textures are uploaded from the store on first use
-/// (and again when their version changes), with mipmaps where the picture asks for them.</summary>
+/// (and again when their version changes), with mipmaps where the picture asks for them; the store then lets go of
+/// the CPU copy.</summary>
 internal sealed unsafe class RaylibGraphics(TextureStore store) : IGraphicsDevice, IDisposable
 {
     private readonly List<(Texture2D texture, int version)> uploaded = new();
@@ -90,8 +91,16 @@ internal sealed unsafe class RaylibGraphics(TextureStore store) : IGraphicsDevic
         int want = store.Version(id);
         if (version == want && texture.Id != 0) return texture.Id;
         if (texture.Id != 0) Raylib.UnloadTexture(texture);
-        texture = Upload(store.Get(id));
+        var image = store.Get(id);
+        if (!image.HasPixels)
+        {
+            Log.Once("texture-no-pixels:" + id, LogLevel.Error, $"Texture {id} ({image.Width}×{image.Height}) has no pixels to upload; drawn white.");
+            return Resolve(TextureStore.White);
+        }
+        texture = Upload(image);
         uploaded[id] = (texture, want);
+        // The GPU has it now: the CPU copy goes (a page is tens of megabytes; nothing reads it back).
+        store.ReleasePixels(id);
         return texture.Id;
     }
 
