@@ -110,6 +110,26 @@ public sealed class OptionsTests
     }
 
     [Fact]
+    public void Cancel_puts_back_a_mode_the_game_mode_dialog_saved_and_saves_that_too()
+    {
+        using var m = new MenuRig(Ann);
+        m.Settle();
+        Open(m);
+        m.Options.ChangeGameMode();
+        m.Seconds(1f);
+        m.GameMode.DifficultyChecks[1].IsOn = true;
+        m.GameMode.Ok();
+        m.Seconds(1f);
+        m.Options.Cancel();
+        m.Seconds(1f);
+
+        Assert.Equal(Difficulty.Casual, m.Main.player!.SaveData.Difficulty);
+        var saved = new SaveSystem(SaveFormat.Json);
+        saved.Load(m.Rig.Data.Path);
+        Assert.Equal(Difficulty.Casual, saved.SaveData.playerList[0].SaveData.Difficulty);
+    }
+
+    [Fact]
     public void The_game_mode_dialog_opens_on_the_players_choice_and_Cancel_puts_it_back()
     {
         using var m = new MenuRig(data =>

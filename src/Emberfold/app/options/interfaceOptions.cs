@@ -162,6 +162,7 @@ public sealed class interfaceOptions : Component
         {
             var data = root.SaveData;
             bool fullScreen = data.FullScreen;
+            var mode = (root.player?.SaveData.GameMode, root.player?.SaveData.Difficulty);
             data.Restore();
             // The screen mode is set again only when it was changed here: setting it anew would resize a
             // window the player had sized, or leave a window the command line asked for.
@@ -169,6 +170,8 @@ public sealed class interfaceOptions : Component
             root.SetMusicVolume(data.MusicVolume);
             root.SetSFXVolume(data.SfxVolume);
             root.SetCustomCursor(data.CustomCursor);
+            // The game-mode dialog saves its choice; putting it back has to reach the disk too.
+            if (mode != (root.player?.SaveData.GameMode, root.player?.SaveData.Difficulty)) root.Save();
         }
         Close();
     }
