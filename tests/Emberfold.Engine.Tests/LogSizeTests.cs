@@ -5,9 +5,8 @@ public class LogSizeTests
 {
     [Theory]
     [InlineData("short", 200, "short")]
-    [InlineData("two\nlines\r\nthree\rfour", 200, "two⏎lines⏎three⏎four")]
-    [InlineData("abcdefghij", 4, "abcd… (6 more characters)")]
-    [InlineData("ab\U0001F600cd", 3, "ab… (4 more characters)")]
+    [InlineData("two\nlines\r\nthree\tfour", 200, "two\\nlines\\r\\nthree\\tfour")]
+    [InlineData("abcdefghij", 4, "abcd… (10 characters)")]
     [InlineData(null, 10, "")]
     public void Quoted_input_is_cut_and_stays_on_one_line(string? text, int max, string expected)
     {

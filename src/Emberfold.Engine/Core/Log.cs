@@ -51,16 +51,8 @@ public static class Log
         Write(level, message);
     }
 
-    /// <summary>Outside input as a log line quotes it: at most <paramref name="max"/> characters, line breaks
-    /// shown as "⏎", and how much was left out.</summary>
-    public static string Quote(string? text, int max = 200)
-    {
-        if (text is null) return "";
-        int keep = text.Length <= max ? text.Length : char.IsHighSurrogate(text[max - 1]) ? max - 1 : max;
-        var shown = text[..keep];
-        shown = shown.Replace("\r\n", "⏎", StringComparison.Ordinal).Replace('\n', '⏎').Replace('\r', '⏎');
-        return keep == text.Length ? shown : shown + $"… ({text.Length - keep} more characters)";
-    }
+    /// <summary>Outside input as a log line quotes it (see <see cref="LogText.Quote(string?, int)"/>).</summary>
+    public static string Quote(string? text, int max = LogText.QuoteLength) => LogText.Quote(text, max);
 
     public static void Write(LogLevel level, string message)
     {
