@@ -101,6 +101,22 @@ public class SaveDataValidationTests
         }
     }
 
+    // Found by fuzzing: a repair line quoted the whole of a long value read from the save.
+    [Fact]
+    public void A_repair_line_quotes_a_long_value_short()
+    {
+        string name = new('n', 5000), language = new('l', 5000);
+        foreach (var format in new[] { SaveFormat.Json, SaveFormat.Bson })
+        {
+            string json = $$$"""{"GameLanguage":"{{{language}}}","ActivePlayerIndex":0,"playerList":[{"SaveData":{"Name":"{{{name}}}","GameMode":7}}]}""";
+            var read = SaveReader.Read(Bytes(json, format), format);
+
+            Assert.True(read.Ok, read.Error);
+            Assert.Equal(2, read.Repairs.Count);
+            Assert.All(read.Repairs, line => Assert.True(line.Length < 400, line.Length.ToString()));
+        }
+    }
+
     [Theory]
     [InlineData("\"UnlockedLevel\":-5", "UnlockedLevel", 1)]
     [InlineData("\"UnlockedLevel\":2147483647", "UnlockedLevel", 100)]

@@ -19,7 +19,8 @@ public sealed class SaveRepairs
             kinds[i] = kinds[i] with { Count = kinds[i].Count + 1 };
             return;
         }
-        kinds.Add((what, detail, 1));
+        // The detail names values read from the save (a language, a player's name): kept short in the log.
+        kinds.Add((what, Emberfold.Engine.LogText.Quote(detail), 1));
     }
 
     public IReadOnlyList<string> Lines => kinds
