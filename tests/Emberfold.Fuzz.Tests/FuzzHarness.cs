@@ -16,7 +16,7 @@ public sealed record FuzzFigures(string Reader, long Inputs, TimeSpan Slowest, l
 
 /// <summary>
 /// Feeds mutated copies of a reader's seed inputs to the reader. An exception that escapes the reader, or an
-/// input that takes longer than <see cref="TimeLimit"/>, fails the run: CsCheck shrinks it to the fewest
+/// input that takes longer than <see cref="TimeLimit"/> of the reading thread's processor time, fails the run: CsCheck shrinks it to the fewest
 /// mutations that still fail, and the input is written to the reader's corpus folder as "found-…" so that it is
 /// tried first from then on. An input that never returns is caught by a watchdog, which fails the run and keeps
 /// the input the same way.
@@ -25,12 +25,16 @@ public static class FuzzHarness
 {
     /// <summary>Longest time one input may take.</summary>
     public static readonly TimeSpan TimeLimit = TimeSpan.FromSeconds(1);
+    /// <summary>Processor time after which the watchdog gives an input up as never coming back.</summary>
+    public static readonly TimeSpan StuckAfter = TimeSpan.FromSeconds(20);
+    /// <summary>Wall time after which it does so even if the thread is not working (waiting for ever).</summary>
+    public static readonly TimeSpan StuckWaitingAfter = TimeSpan.FromMinutes(10);
 
     /// <summary>Inputs per reader: the EMBERFOLD_FUZZ_INPUTS variable, else a CI-sized run.</summary>
     public static long Inputs => long.TryParse(Environment.GetEnvironmentVariable("EMBERFOLD_FUZZ_INPUTS"), out var n) && n > 0 ? n : 3000;
 
-    /// <summary>Threads per reader: the EMBERFOLD_FUZZ_THREADS variable, else four.</summary>
-    public static int Threads => int.TryParse(Environment.GetEnvironmentVariable("EMBERFOLD_FUZZ_THREADS"), out var n) && n > 0 ? n : 4;
+    /// <summary>Threads per reader: the EMBERFOLD_FUZZ_THREADS variable, else two (the tests share the machine).</summary>
+    public static int Threads => int.TryParse(Environment.GetEnvironmentVariable("EMBERFOLD_FUZZ_THREADS"), out var n) && n > 0 ? n : 2;
 
     [ThreadStatic] private static long loggedHere;
     private static string longestLine = "";
@@ -55,14 +59,14 @@ public static class FuzzHarness
         // Inputs kept from earlier failures are tried first, as they are.
         foreach (var seed in seeds.Where(s => s.Name.StartsWith(Corpus.FoundPrefix, StringComparison.Ordinal)))
         {
-            string? fault = Try(reader, seed.Bytes, out var took, out _);
+            string? fault = Try(reader, seed.Bytes, ThreadClock.OfThisThread(), out var took, out _);
             if (fault is null && took > TimeLimit) fault = $"it took {took.TotalSeconds:0.00} s";
             if (fault is not null) throw new FuzzFailure(reader.Name, $"the kept input {seed.Name} still fails: {fault}", null);
         }
 
         var gen = Gen.Select(Gen.Int[0, seeds.Count - 1], Gen.Int[0, Mutator.MaxMutations], Gen.ULong)
             .Select((seed, count, salt) => new FuzzInput(seed, count, salt));
-        var running = new ConcurrentDictionary<int, (long Started, FuzzInput Input)>();
+        var running = new ConcurrentDictionary<int, (ThreadClock Clock, TimeSpan Cpu, long Wall, FuzzInput Input)>();
         var failures = new ConcurrentBag<(FuzzInput Input, byte[] Bytes, string Fault)>();
         long tried = 0, slowestTicks = 0, mostLogged = 0;
         string? stuck = null;
@@ -73,14 +77,15 @@ public static class FuzzHarness
         {
             byte[] bytes = Mutator.Mutate(seeds, input, reader.Kind);
             int thread = Environment.CurrentManagedThreadId;
-            running[thread] = (Stopwatch.GetTimestamp(), input);
-            string? fault = Try(reader, bytes, out var took, out long logged);
-            // A slow input is tried twice more, and only its fastest time counts: a pause of the machine (another
-            // build, a collection) is not the reader's fault, a reader that is slow on that input is slow each time.
+            var cpu = ThreadClock.OfThisThread();
+            running[thread] = (cpu, cpu.Now, Stopwatch.GetTimestamp(), input);
+            string? fault = Try(reader, bytes, cpu, out var took, out long logged);
+            // A slow input is tried twice more, and only its fastest time counts: where only wall time can be
+            // measured, a pause of the machine is not the reader's fault; a reader slow on that input is slow each time.
             for (int again = 0; again < 2 && fault is null && took > TimeLimit; again++)
             {
-                running[thread] = (Stopwatch.GetTimestamp(), input);
-                fault = Try(reader, bytes, out var retook, out _);
+                running[thread] = (cpu, cpu.Now, Stopwatch.GetTimestamp(), input);
+                fault = Try(reader, bytes, cpu, out var retook, out _);
                 if (retook < took) took = retook;
             }
             running.TryRemove(thread, out _);
@@ -108,12 +113,12 @@ public static class FuzzHarness
             }
         }, TaskCreationOptions.LongRunning);
 
-        // The watchdog: an input that does not come back in thirty times the limit will not come back at all.
+        // The watchdog: an input that has worked twenty times the limit (or waited ten minutes) will not come back.
         while (!sampling.Wait(200))
         {
-            foreach (var (_, (started, input)) in running)
+            foreach (var (_, (thread, cpuStart, wallStart, input)) in running)
             {
-                if (Stopwatch.GetElapsedTime(started) < TimeLimit * 30) continue;
+                if (thread.Now - cpuStart < StuckAfter && Stopwatch.GetElapsedTime(wallStart) < StuckWaitingAfter) continue;
                 stuck = Corpus.Keep(reader, Mutator.Mutate(seeds, input, reader.Kind));
                 throw new FuzzFailure(reader.Name, $"an input never came back (kept as {stuck})", null);
             }
@@ -125,10 +130,10 @@ public static class FuzzHarness
 
     /// <summary>Runs the reader over one input: what escaped it (none when nothing did), the time it took and
     /// the characters it logged.</summary>
-    private static string? Try(IFuzzReader reader, byte[] bytes, out TimeSpan took, out long logged)
+    private static string? Try(IFuzzReader reader, byte[] bytes, ThreadClock clock, out TimeSpan took, out long logged)
     {
         long before = loggedHere;
-        long start = Stopwatch.GetTimestamp();
+        var start = clock.Now;
         string? fault = null;
         try
         {
@@ -138,7 +143,7 @@ public static class FuzzHarness
         {
             fault = $"{e.GetType().Name} escaped: {Log.Quote(e.Message)} {Log.Quote(e.StackTrace, 600)}";
         }
-        took = Stopwatch.GetElapsedTime(start);
+        took = clock.Now - start;
         logged = loggedHere - before;
         return fault;
     }
