@@ -53,7 +53,7 @@ XXXXXXXXXXXXX
 .....XXX.....
 .....XXX.....
 .....XXX.....
-....XXXXX....
+....XX.XX....
 """,
       traps="""
 .............
@@ -81,7 +81,7 @@ XXXXXXXXXXXXX
 """},
       goals={"Token1": (12, 13), "Token3": (12, 13)})
 
-level(4, name="Two islands", colours=5, background=1, moves=(27, 22),
+level(4, name="Two islands", colours=5, background=1, moves=(22, 18),
       tokens="""
 ..XXXXXXXXX..
 ..XXXXXXXXX..
@@ -118,9 +118,9 @@ XXXXXXXXXXXXX
 ..m...m...m..
 .gg..gmg..gg.
 """},
-      goals={"GoldTile": (11, 11), "Token1": (12, 14)})
+      goals={"GoldTile": (11, 11), "Token1": (18, 20)})
 
-level(5, name="The castle", colours=5, background=1, moves=(28, 22),
+level(5, name="The castle", colours=5, background=1, moves=(19, 16),
       tokens="""
 XX.........XX
 XX...X.X...XX
@@ -186,7 +186,7 @@ XXX.......XXX
 """},
       goals={"Web": (10, 12), "Token2": (12, 12)})
 
-level(7, name="The lantern", colours=5, background=1, moves=(28, 22),
+level(7, name="The lantern", colours=5, background=1, moves=(22, 18),
       tokens="""
 ....XXXXX....
 ...XXXXXXX...
@@ -264,7 +264,7 @@ XXXX.....XXXX
 """},
       goals={"Token3": (14, 14), "Token5": (14, 14)})
 
-level(9, name="The snowflake", colours=5, background=1, moves=(22, 18),
+level(9, name="The snowflake", colours=5, background=1, moves=(18, 15),
       tokens="""
 ....XXXXX....
 ....XXXXX....
@@ -301,9 +301,9 @@ ii.........ii
 ....i...i....
 ......i......
 """},
-      goals={"Token1": (15, 17), "Token2": (15, 17), "Token4": (15, 17)})
+      goals={"Token1": (18, 20), "Token2": (18, 20), "Token4": (18, 20)})
 
-level(10, name="The vault", colours=5, background=1, moves=(28, 22),
+level(10, name="The vault", colours=5, background=1, moves=(16, 13),
       tokens="""
 XXXXXXXXXXXXX
 XXXXXXXXXXXXX
@@ -340,4 +340,4 @@ XXXX.XIX.XXXX
 XXXX.IXI.XXXX
 XXXX.XIX.XXXX
 """},
-      goals={"Imp": (3, 4), "Token1": (15, 15)})
+      goals={"Imp": (3, 4), "Token1": (38, 40)})

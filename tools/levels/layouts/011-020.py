@@ -27,7 +27,7 @@ XXXXXXXXXXXXX
 """},
       goals={"Gate": (2, 4), "Token2": (14, 15), "Token3": (14, 15)})
 
-level(12, name="The mask", colours=5, background=1, moves=(22, 18),
+level(12, name="The mask", colours=5, background=1, moves=(19, 16),
       tokens="""
 ..XXXXXXXXX..
 .XXXXXXXXXXX.
@@ -52,7 +52,7 @@ XXXXXXXXXXXXX
 ..XXXXIXXXX..
 ....XXXXX....
 """},
-      goals={"Imp": (2, 3), "Token4": (30, 32)})
+      goals={"Imp": (2, 3), "Token4": (34, 36)})
 
 level(13, name="Twin vaults", colours=5, background=1, moves=(30, 24),
       tokens="""
@@ -171,7 +171,7 @@ mm.........mm
 """},
       goals={"GoldTile": (8, 7), "Metal": (4, 6), "Token2": (12, 14)})
 
-level(16, name="The crowded hall", colours=6, background=1, moves=(23, 19),
+level(16, name="The crowded hall", colours=6, background=1, moves=(15, 12),
       tokens="""
 .XXXXXXXXXXX.
 XXXXXXXXXXXXX
@@ -288,7 +288,7 @@ i...........i
 """},
       goals={"GoldTile": (10, 10), "Metal": (7, 10), "Token4": (12, 14)})
 
-level(19, name="The spider's tree", colours=5, background=2, moves=(27, 23), spiders=(1, 1), spider_moves=(6, 4),
+level(19, name="The spider's tree", colours=5, background=2, moves=(22, 18), spiders=(1, 1), spider_moves=(6, 4),
       tokens="""
 XXXXX...XXXXX
 XXXXXX.XXXXXX
@@ -327,7 +327,7 @@ XXXXXXXXXXXXX
 """},
       goals={"Web": (6, 8), "Token3": (15, 17)})
 
-level(20, name="The crown", colours=5, background=2, moves=(32, 26), spiders=(0, 1), spider_moves=(5, 5),
+level(20, name="The crown", colours=5, background=2, moves=(28, 23), spiders=(0, 1), spider_moves=(5, 5),
       tokens="""
 X.X.X.X.X.X.X
 XXXXXXXXXXXXX
