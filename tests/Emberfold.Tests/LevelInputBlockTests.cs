@@ -33,8 +33,8 @@ public sealed class LevelInputBlockTests : IDisposable
 
     public void Dispose() => rig.Dispose();
 
-    /// <summary>Playing, still, and the tokens the tests tap can be pressed (they have finished appearing).</summary>
-    private bool Ready() => board.Status == BoardStatus.bsPlaying && board.EstaTudoRealmenteParado()
+    /// <summary>Playing, settled, and the tokens the tests tap can be pressed (they have finished appearing).</summary>
+    private bool Ready() => board.Status == BoardStatus.bsPlaying && board.IsSettled()
         && board.BoardTokenInColunaLinha(3, 3) is { } a && a.PodeFocar(true)
         && board.BoardTokenInColunaLinha(8, 3) is { } b && b.PodeFocar(true) && !main.IsUiBlocked;
 

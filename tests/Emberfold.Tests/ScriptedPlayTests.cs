@@ -111,6 +111,20 @@ public sealed class ScriptedPlayTests
     }
 
     [Fact]
+    public void A_tap_waits_for_the_board_to_settle_before_it_presses()
+    {
+        using var rig = new Rig();
+        var token = rig.At(3, 3);
+        token.CachedTransform.Position += new Vector3(0, 40, 0); // still travelling down to its cell
+        Assert.False(rig.Board.IsSettled());
+
+        var player = rig.Run("tap 3 3");
+
+        Assert.Equal(0, player.RunErrors);
+        Assert.Same(token, rig.Board.TokenTouch1); // pressed once it rested (a press on a moving token is refused)
+    }
+
+    [Fact]
     public void Board_commands_without_a_board_are_error_lines()
     {
         using var world = new World(1);

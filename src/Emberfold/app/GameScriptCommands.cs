@@ -6,9 +6,10 @@ namespace Emberfold;
 
 /// <summary>The game's own script commands, on top of the script player's built-in ones:
 /// <c>tap C R</c> (press and release on cell C, R), <c>swap C R DIR</c> (drag from the cell to its left,
-/// right, up or down neighbour) and <c>play-hint</c> (once the board has settled, make the move the hint
-/// search finds). A cell off the board, a missing board, or a play-hint that finds no move or gives up is an
-/// error line; a play-hint once the level is over does nothing.</summary>
+/// right, up or down neighbour) and <c>play-hint</c> (make the move the hint search finds). Each waits for the
+/// board to take a move (settled, playing, input free); once the level is over it does nothing. A cell off
+/// the board, a missing board, a board that does not settle in time, or a play-hint that finds no move is an
+/// error line.</summary>
 public static class GameScriptCommands
 {
     /// <summary>Longest wait for a board ready for a move before play-hint gives up.</summary>
@@ -82,14 +83,18 @@ public static class GameScriptCommands
     private static IEnumerator Tap(ScriptPlayer p, int col, int row)
     {
         if (BoardOf(p, "tap") is not { } board || !OnBoard(p, board, col, row)) yield break;
-        yield return p.ClickScreen(CellScreenPoint(board, col, row));
+        var wait = new MoveWait();
+        yield return UntilReady(p, board, "tap", wait, static _ => true);
+        if (wait.Ready) yield return p.ClickScreen(CellScreenPoint(board, col, row));
     }
 
     private static IEnumerator Swap(ScriptPlayer p, int col, int row, string direction)
     {
         TryDirection(direction, out int dc, out int dr);
         if (BoardOf(p, "swap") is not { } board || !OnBoard(p, board, col, row) || !OnBoard(p, board, col + dc, row + dr)) yield break;
-        yield return p.DragScreen(CellScreenPoint(board, col, row), CellScreenPoint(board, col + dc, row + dr), p.DragFrames);
+        var wait = new MoveWait();
+        yield return UntilReady(p, board, "swap", wait, static _ => true);
+        if (wait.Ready) yield return p.DragScreen(CellScreenPoint(board, col, row), CellScreenPoint(board, col + dc, row + dr), p.DragFrames);
     }
 
     /// <summary>Waits for a board ready for a move and drags the hint's move. A settled board without a move
@@ -97,27 +102,50 @@ public static class GameScriptCommands
     private static IEnumerator PlayHint(ScriptPlayer p)
     {
         if (BoardOf(p, "play-hint") is not { } board) yield break;
+        (BoardTab From, BoardTab To)? move = null;
+        var wait = new MoveWait();
+        yield return UntilReady(p, board, "play-hint", wait, b =>
+        {
+            if (b.FindHintMove() is var (from, to) && from.Anexasdoem is { } x && to.Anexasdoem is { } y) move = (x, y);
+            return move is not null;
+        });
+        if (!wait.Ready || move is not var (a, c)) yield break;
+        yield return p.DragScreen(CellScreenPoint(board, a.Coluna, a.Linha), CellScreenPoint(board, c.Coluna, c.Linha), p.DragFrames);
+    }
+
+    /// <summary>How a wait for the board ended: <see cref="Ready"/> to act now; otherwise the level was over
+    /// (nothing to do) or the wait failed (an error line).</summary>
+    private sealed class MoveWait
+    {
+        public bool Ready;
+    }
+
+    /// <summary>Waits until the board takes a move (<see cref="Board.IsReadyForMove"/>) and
+    /// <paramref name="accept"/> agrees, at most <see cref="StillBoardTimeout"/> seconds. Once the level is over
+    /// the command has nothing to do (an info line); a board that never got there fails the command.</summary>
+    private static IEnumerator UntilReady(ScriptPlayer p, Board board, string command, MoveWait wait, Func<Board, bool> accept)
+    {
         double until = p.World.Time.UnscaledTime + StillBoardTimeout;
-        bool sawNoMove = false;
+        bool refused = false;
         while (true)
         {
             if (board.Status is not (BoardStatus.bsShowing or BoardStatus.bsPlaying) || !board.HaveMovementsAvailable())
             {
-                Log.Info("Script: 'play-hint' has nothing to do; the level is over.");
+                Log.Info($"Script: '{command}' has nothing to do; the level is over.");
                 yield break;
             }
             if (board.IsReadyForMove())
             {
-                if (board.FindHintMove() is var (from, to) && from.Anexasdoem is { } a && to.Anexasdoem is { } b)
+                if (accept(board))
                 {
-                    yield return p.DragScreen(CellScreenPoint(board, a.Coluna, a.Linha), CellScreenPoint(board, b.Coluna, b.Linha), p.DragFrames);
+                    wait.Ready = true;
                     yield break;
                 }
-                sawNoMove = true;
+                refused = true;
             }
             if (p.World.Time.UnscaledTime > until)
             {
-                p.Fail(sawNoMove ? "'play-hint' found no move." : "'play-hint' gave up; the board did not settle.");
+                p.Fail(refused ? $"'{command}' found no move." : $"'{command}' gave up; the board did not settle in {StillBoardTimeout:0} s.");
                 yield break;
             }
             yield return null;
