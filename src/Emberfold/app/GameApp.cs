@@ -17,7 +17,7 @@ public static class GameApp
         if (o.ReplayPath is not null)
         {
             replay = InputRecording.Load(o.ReplayPath);
-            if (replay is null) return 2;
+            if (replay is null) return StoppedBeforeStart(o, "the recording could not be read");
             var recorded = LaunchOptions.Parse(replay.Arguments, out _) ?? new LaunchOptions();
             o = o with
             {
@@ -28,7 +28,8 @@ public static class GameApp
         // The whole script is read and checked before anything opens: a bad line ends the run here.
         var scriptCommands = GameScriptCommands.Table();
         ScriptParser.Result? parsedScript = null;
-        if (o.ScriptPath is not null && (parsedScript = ReadScript(o.ScriptPath, scriptCommands)) is null) return 2;
+        if (o.ScriptPath is not null && (parsedScript = ReadScript(o.ScriptPath, scriptCommands)) is null)
+            return StoppedBeforeStart(o, "the script was refused");
         int seed = o.Seed ?? Environment.TickCount;
         Log.Info($"Emberfold starting (seed {seed}, {(o.Headless ? "headless" : "window")}, data folder {dataFolder}).");
 
@@ -65,6 +66,7 @@ public static class GameApp
         RaylibHost? window = null;
         RaylibAudio? audio = null;
         using var frameStats = o.FrameStatsPath is null ? null : FrameStatsFile.Open(o.FrameStatsPath);
+        bool reported = false;
         try
         {
             IHostControl host;
@@ -74,7 +76,7 @@ public static class GameApp
                 world.Input.Source = replaySource ?? (IInputSource)script;
                 world.Screen.Resize(o.Width ?? (int)Screen.ReferenceWidth, o.Height ?? (int)Screen.ReferenceHeight);
                 GameContent.LoadPictures(world, 1f, dataFolder);
-                MakeRoot(world, host, saves, readingSave, sounds: null);
+                MakeRoot(world, host, saves, readingSave, sounds: null, o.Dev);
             }
             else
             {
@@ -84,7 +86,7 @@ public static class GameApp
                 // waits in the window system meanwhile, so the world has one user at a time): art and fonts
                 // for the scale the window will most likely have, the audio device, the root and the sounds.
                 float predicted = window.PredictedPixelScale;
-                var preparing = Task.Run(() => PrepareBesideWindow(world, window, predicted, dataFolder, saves, readingSave));
+                var preparing = Task.Run(() => PrepareBesideWindow(world, window, predicted, dataFolder, saves, readingSave, o.Dev));
                 try
                 {
                     window.Open();
@@ -158,6 +160,7 @@ public static class GameApp
             }
             if (recording is not null) SaveRecording(recording, o.RecordPath!);
             if (o.ReportPath is not null) LevelReport.Write(world, o.ReportPath);
+            reported = true;
             if (code == 0 && player is { HadErrors: true })
             {
                 Log.Error($"The script had {player.RunErrors} failed command(s); see the error lines above.");
@@ -169,6 +172,8 @@ public static class GameApp
         }
         finally
         {
+            // An exit through an error still leaves its report behind.
+            if (!reported && o.ReportPath is not null) LevelReport.Write(world, o.ReportPath);
             world.Audio = SilentAudio.Instance;
             audio?.Dispose();
             window?.Dispose();
@@ -179,7 +184,7 @@ public static class GameApp
     /// root and the sounds. The audio device and the sound recipes need no world, so they get ready alongside
     /// the pictures. Gives the device to close at the end (none when silent).</summary>
     private static (GameContent.Loaded Pictures, RaylibAudio? Device) PrepareBesideWindow(World world, RaylibHost host,
-        float predictedScale, string dataFolder, SaveSystem saves, Task readingSave)
+        float predictedScale, string dataFolder, SaveSystem saves, Task readingSave, bool dev)
     {
         using var current = world.MakeCurrent();
         string assetsRoot = world.Resources.AssetsRoot;
@@ -194,7 +199,7 @@ public static class GameApp
             var pictures = GameContent.LoadPictures(world, predictedScale, dataFolder);
             (device, var bank) = sounding.GetAwaiter().GetResult();
             if (device is not null) world.Audio = device;
-            MakeRoot(world, host, saves, readingSave, bank);
+            MakeRoot(world, host, saves, readingSave, bank, dev);
             return (pictures, device);
         }
         catch
@@ -208,12 +213,19 @@ public static class GameApp
 
     /// <summary>The root (made once the save is read, before the first scene loads: it lives through every scene
     /// change), the sounds (the bank given, or read here) and the scenes.</summary>
-    private static void MakeRoot(World world, IHostControl host, SaveSystem saves, Task readingSave, SoundBank? sounds)
+    private static void MakeRoot(World world, IHostControl host, SaveSystem saves, Task readingSave, SoundBank? sounds, bool dev)
     {
         world.Services.Set(host);
         readingSave.GetAwaiter().GetResult();
         world.Services.Set(saves);
-        Main.Create(world, GameConfig.ForThisBuild());
+        var config = GameConfig.ForThisBuild();
+        if (dev)
+        {
+            config.CheatMode = true;
+            config.LevelEditor = true;
+            Log.Info("Development run (--dev): development keys and the level editor are on.");
+        }
+        Main.Create(world, config);
         if (sounds is null) GameContent.LoadSounds(world, host);
         else GameContent.InstallSounds(world, host, sounds);
         SceneCatalog.RegisterAll(world);
@@ -242,6 +254,13 @@ public static class GameApp
         foreach (var error in parsed.Errors) Log.Error(error.ToString());
         Log.Error($"The script '{path}' has {parsed.Errors.Count} bad line(s); nothing was played.");
         return null;
+    }
+
+    /// <summary>The run ends before a world is made: its report says why, and the exit code is 2.</summary>
+    private static int StoppedBeforeStart(LaunchOptions o, string reason)
+    {
+        if (o.ReportPath is not null) LevelReport.WriteText(o.ReportPath, () => LevelReport.WithoutWorld(reason));
+        return 2;
     }
 
     private static void SaveRecording(InputRecording recording, string path)

@@ -31,6 +31,8 @@ public sealed record LaunchOptions
     public string? FrameStatsPath { get; init; }
     /// <summary>Lift the 60 fps cap (for measuring frame cost).</summary>
     public bool NoVsync { get; init; }
+    /// <summary>Development keys and the level editor on for this run (so a release build can be checked).</summary>
+    public bool Dev { get; init; }
 
     public const string Usage = """
         Emberfold — a match-3 puzzle game.
@@ -57,6 +59,7 @@ public sealed record LaunchOptions
           --frame-stats FILE  write every frame's update, draw and present times, draw calls and
                               vertices to FILE (CSV)
           --no-vsync          lift the 60 fps cap (for measuring)
+          --dev               development keys and the level editor on for this run
           --help              this text
         """;
 
@@ -111,6 +114,7 @@ public sealed record LaunchOptions
                 case "--report": { var v = Value(); if (v is null) return Fail(a, "a file", out error); o = o with { ReportPath = v }; break; }
                 case "--frame-stats": { var v = Value(); if (v is null) return Fail(a, "a file", out error); o = o with { FrameStatsPath = v }; break; }
                 case "--no-vsync": o = o with { NoVsync = true }; break;
+                case "--dev": o = o with { Dev = true }; break;
                 case "--help" or "-h": o = o with { ShowHelp = true }; break;
                 default:
                     error = $"Unknown argument '{a}'. Run with --help for the list.";

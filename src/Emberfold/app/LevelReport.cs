@@ -3,7 +3,9 @@ using Emberfold.Engine;
 
 namespace Emberfold;
 
-/// <summary>A JSON summary of the scene showing and the running level, written at exit for scripted runs.</summary>
+/// <summary>A JSON summary written at every exit for scripted runs: the scene, the open dialogs (top last), the
+/// active player and the number of players, then the running level's figures (zeros and "none" when no level
+/// runs).</summary>
 public static class LevelReport
 {
     /// <summary>The summary of the world's board (or of no board: level 0, status "none").</summary>
@@ -16,7 +18,7 @@ public static class LevelReport
         using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
         {
             w.WriteStartObject();
-            w.WriteString("scene", world.Scenes.ActiveScene);
+            WriteShell(w, world);
             // The level asked for (a level file may carry another number inside).
             int level = request is { IsTrial: true, Level: 0 } ? board?.Info.Level ?? 0 : request?.Level ?? board?.Links.Player?.Level ?? board?.Info.Level ?? 0;
             w.WriteNumber("level", level);
@@ -43,6 +45,39 @@ public static class LevelReport
             w.WriteStartArray("objectivesOpen");
             if (board is not null) WriteOpenObjectives(w, board);
             w.WriteEndArray();
+            w.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    /// <summary>Where the game is: scene, dialogs, player.</summary>
+    private static void WriteShell(Utf8JsonWriter w, World world)
+    {
+        w.WriteString("scene", world.Scenes.ActiveScene);
+        w.WriteStartArray("dialogs");
+        foreach (var d in Dialogs.StackOf(world).Open)
+            if (!d.GameObject.IsDestroyed) w.WriteStringValue(d.GameObject.Name);
+        w.WriteEndArray();
+        var main = world.Services.Get<Main>();
+        if (main?.player is { } player) w.WriteString("player", player.SaveData.Name);
+        else w.WriteNull("player");
+        w.WriteNumber("players", main?.SaveData.playerList.Count ?? 0);
+    }
+
+    /// <summary>The report of a run that ended before its world was made (a refused script or recording).</summary>
+    public static string WithoutWorld(string reason)
+    {
+        using var stream = new MemoryStream();
+        using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteNull("scene");
+            w.WriteStartArray("dialogs");
+            w.WriteEndArray();
+            w.WriteNull("player");
+            w.WriteNumber("players", 0);
+            w.WriteString("status", "none");
+            w.WriteString("stopped", reason);
             w.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(stream.ToArray());
@@ -76,11 +111,14 @@ public static class LevelReport
     }
 
     /// <summary>Writes the summary; a failure is logged, never thrown.</summary>
-    public static bool Write(World world, string path)
+    public static bool Write(World world, string path) => WriteText(path, () => ToJson(world));
+
+    /// <summary>Writes a report made by <paramref name="make"/>; a failure is logged, never thrown.</summary>
+    public static bool WriteText(string path, Func<string> make)
     {
         try
         {
-            File.WriteAllText(path, ToJson(world) + "\n");
+            File.WriteAllText(path, make() + "\n");
             Log.Info($"Level report written to {path}.");
             return true;
         }

@@ -16,8 +16,6 @@ public sealed class Splash : Component
     public bool Saindo;
     /// <summary>Texts that fade with the logo (the tagline).</summary>
     public readonly List<IColorTarget> FadeWithLogo = new();
-    /// <summary>Shown when this build cannot go on to the next scene.</summary>
-    public Text? MissingSceneNotice;
 
     private TweenHandle fadeIn, fadeOut;
 
@@ -51,15 +49,6 @@ public sealed class Splash : Component
         foreach (var t in FadeWithLogo) t.Color = t.Color.WithAlpha(a);
     }
 
-    private void Leave()
-    {
-        if (LoadingScreen.LoadLevel(NextScene)) return;
-        // This build has no main menu yet: say so and keep the window usable.
-        if (MissingSceneNotice is not null)
-        {
-            MissingSceneNotice.GameObject.SetActive(true);
-            MissingSceneNotice.Color = MissingSceneNotice.Color.WithAlpha(0f);
-            MissingSceneNotice.TweenFade(1f, 0.6f);
-        }
-    }
+    /// <summary>On to the menu through the loading screen (a build without it says so on the screen and stays).</summary>
+    private void Leave() => LoadingScreen.LoadLevel(NextScene);
 }

@@ -34,13 +34,6 @@ public static class SplashScene
         tagline.EffectDistance = new Vector2(2, -2);
         splash.FadeWithLogo.Add(tagline);
 
-        var notice = SceneKit.Label(canvas.Transform, "MissingScene", "scene_missing", "", 26, Cream,
-            new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(1200, 50));
-        notice.Effect = TextEffect.Outline;
-        notice.EffectColor = new Color(0, 0, 0, 0.8f);
-        notice.GameObject.SetActive(false);
-        splash.MissingSceneNotice = notice;
-
         world.Services.Get<AudioManager>()?.PlayMusic("music-menu", 2f);
     }
 

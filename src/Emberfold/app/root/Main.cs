@@ -25,6 +25,8 @@ public sealed class Main : MainBase, IInputBlock
     public Dialog? formOptions;
     public Dialog? formQuitGame;
     public IAchievementHooks? Achievements;
+    /// <summary>The loading screen's bar, glow and covers (on the loading canvas).</summary>
+    public Loading? Loading;
     public float TimeToCheckAchievements = AchievementsCheckPeriod;
 
     private readonly SaveData fallbackSave = new();
@@ -91,6 +93,7 @@ public sealed class Main : MainBase, IInputBlock
             Config = config ?? new GameConfig(),
             Canvas = canvas, CanvasFront = front, CanvasLoading = loading, CanvasCursor = cursor,
             BlackFront = cover, BuildVersion = version, BuildFPS = fps,
+            Loading = Loading.Build(loading),
         };
         go.AddComponent(main);
         go.AddComponent<SaveWriteWatcher>();

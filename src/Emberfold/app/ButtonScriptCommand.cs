@@ -1,0 +1,66 @@
+using System.Collections;
+using System.Numerics;
+using Emberfold.Engine;
+
+namespace Emberfold;
+
+/// <summary>
+/// The script command <c>button NAME</c>: clicks the centre of the active, interactable button whose object
+/// is named NAME, through the pointer like a player. It waits (a bounded time) until such a button is there
+/// and the interface takes input (dialogs open and close behind short blocks); with none by then it is an
+/// error line. Among several of the name, the one in the top dialog, else the last made, is clicked.
+/// </summary>
+public static class ButtonScriptCommand
+{
+    public const float Timeout = 10f;
+
+    public static void Register(ScriptCommandTable table) =>
+        table.Register("button", static (p, a) => Click(p, a.Word(0)), ScriptParam.Word("NAME"));
+
+    private static IEnumerator Click(ScriptPlayer p, string name)
+    {
+        double until = p.World.Time.UnscaledTime + Timeout;
+        while (true)
+        {
+            var button = Find(p.World, name);
+            bool free = EventSystem.Current(p.World) is { IsBlocked: false } && !LoadingScreen.LoadingNow;
+            if (button is not null && free)
+            {
+                yield return p.ClickScreen(ScreenCentre(button));
+                yield break;
+            }
+            if (p.World.Time.UnscaledTime > until)
+            {
+                p.Fail(button is null ? $"there is no active, interactable button named '{name}'."
+                    : $"the button '{name}' could not be pressed; the interface stayed blocked.");
+                yield break;
+            }
+            yield return null;
+        }
+    }
+
+    /// <summary>The button the command would press now, or none.</summary>
+    public static Button? Find(World world, string name)
+    {
+        Button? found = null;
+        var scope = EventSystem.Current(world)?.ModalScope;
+        foreach (var s in SelectableSet.Of(world).All)
+        {
+            if (s is not Button b || b.GameObject.Name != name || !b.IsActiveAndEnabled || !b.IsInteractable()) continue;
+            if (scope is not null && !b.Transform.IsChildOf(scope.Transform)) continue;
+            found = b;
+        }
+        return found;
+    }
+
+    /// <summary>The window point (pixels, origin bottom-left) over the centre of an interface element.</summary>
+    public static Vector2 ScreenCentre(Selectable control)
+    {
+        var rt = control.GameObject.RectTransform;
+        var canvas = control.GameObject.GetComponentInParent<Canvas>()!;
+        var local = rt.Rect.Center;
+        var inCanvas = rt.TransformPoint(new Vector3(local, 0));
+        var pixel = Vector3.Transform(inCanvas, canvas.View);
+        return new Vector2(pixel.X, control.World.Screen.Height - pixel.Y);
+    }
+}
