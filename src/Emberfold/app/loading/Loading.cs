@@ -18,7 +18,7 @@ public sealed class Loading : Component
     public Image? FillBar;
     public CanvasGroup? CanvasGroup;
     public CanvasGroup? CanvasGroupFront;
-    /// <summary>The dark band behind the bar.</summary>
+    /// <summary>The darkening behind the bar.</summary>
     public Image? Black;
     /// <summary>The glow that travels along the bar.</summary>
     public Image? ParticleHalo;
@@ -111,8 +111,9 @@ public sealed class Loading : Component
         var root = UiKit.Stretched(canvas.Transform, "Loading");
         var group = root.GameObject.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
-        var band = UiKit.Image(root, "Black", "panel", centre, new Vector2(-9.5f, -10f), new Vector2(700, 150));
-        band.Sprite = null;
+        // A plain darkening of the whole screen under the bar (no edges to catch the eye).
+        var band = UiKit.Stretched(root, "Black").GameObject.AddComponent<Image>();
+        band.RaycastTarget = false;
         band.Color = Color.Black.WithAlpha(0f);
         var embersAt = UiKit.Rect(root, "Embers", centre, new Vector2(-9.5f, -17.2f), new Vector2(BarWidth, 10));
         var embers = embersAt.GameObject.AddComponent<LoadingEmbers>();

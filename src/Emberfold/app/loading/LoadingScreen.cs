@@ -15,6 +15,8 @@ public sealed class LoadingScreen : Component
     public const string SceneName = "loading";
     public const string MenuScene = "mainmenu";
     public const float InputBlockSeconds = 100f;
+    /// <summary>Real time per step of the bar (it moves at most 0.01 a step).</summary>
+    public const double BarStepSeconds = 1.0 / 60.0;
     /// <summary>Where the glow sits on the bar at 0 and how far it travels to 1 (units of the visuals' root).</summary>
     public const float HaloStartX = -273f, BarLength = 527f, HaloY = -17.2f;
 
@@ -103,6 +105,7 @@ public sealed class LoadingScreen : Component
         var flow = SceneFlow.Of(World);
         var main = World.Services.Get<MainBase>();
         var visuals = Loading;
+        double shown = World.Time.UnscaledTime;
         visuals?.Open();
         yield return new WaitForSeconds(0.5f);
         visuals?.DimBehindBar();
@@ -118,28 +121,40 @@ public sealed class LoadingScreen : Component
         }
         if (async is not null) async.AllowSceneActivation = false;
         flow.Preparing = target;
+        double preparing = World.Time.UnscaledTime, prepared = -1;
 
-        // The bar moves at most one hundredth a step, never ahead of the load.
+        // The bar moves at most one hundredth a step, never ahead of the load. A step is a sixtieth of a second
+        // of real time (one frame at 60 fps), so a slow machine's bar is not slower than the load.
         int hundredths = 0;
-        while (hundredths < 90)
-        {
-            if (hundredths / 100f < (async?.Progress ?? 0.9f)) hundredths++;
-            visuals?.ShowProgress(hundredths / 100f);
-            yield return new WaitForSeconds(0.01f);
-        }
+        double stepClock = 0;
         while (hundredths < 100)
         {
-            hundredths++;
+            if (prepared < 0 && (async is null || async.StepsDone >= async.StepCount)) prepared = World.Time.UnscaledTime;
+            stepClock += World.Time.UnscaledDeltaTime;
+            int steps = (int)((stepClock + 1e-6) / BarStepSeconds);
+            stepClock = Math.Max(0, stepClock - steps * BarStepSeconds);
+            for (int i = 0; i < steps && hundredths < 100; i++)
+            {
+                // Up to 0.9 the bar waits for the load; the last tenth is the finishing run.
+                if (hundredths >= 90 || hundredths / 100f < (async?.Progress ?? 0.9f)) hundredths++;
+            }
             visuals?.ShowProgress(hundredths / 100f);
-            yield return new WaitForSeconds(0.01f);
+            yield return null;
         }
+        if (prepared < 0) prepared = World.Time.UnscaledTime;
+        double barDone = World.Time.UnscaledTime;
         visuals?.Close();
         yield return new WaitForSeconds(1f);
 
         visuals?.ShowProgress(0f);
         flow.LoadingNow = false;
         if (async is not null) async.AllowSceneActivation = true;
-        flow.LastChangeSeconds = World.Time.UnscaledTime - flow.Started;
+        double now = World.Time.UnscaledTime;
+        flow.LastChangeSeconds = now - flow.Started;
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Scene change to '{target}': {flow.LastChangeSeconds:0.00} s to the switch (cover {shown - flow.Started:0.00}, "
+            + $"opening {preparing - shown:0.00}, preparation {prepared - preparing:0.00} in {async?.StepCount ?? 0} steps, "
+            + $"bar {barDone - preparing:0.00}, closing {now - barDone:0.00})."));
         main?.FadeOutBlack();
         Dialogs.CloseModals();
         if (main is not null) main.BlockedUITickCount = 0;

@@ -4,7 +4,8 @@ using Emberfold.Engine;
 namespace Emberfold;
 
 /// <summary>Every control of the UI kit in one dialog, in its states (the "ui:kit" test scene): both button
-/// looks, a disabled button, check boxes, a slider and a text field.</summary>
+/// looks, a disabled button, check boxes, a slider and a text field. Its Play button goes into the level
+/// through the loading screen.</summary>
 public static class UiKitGallery
 {
     public static Dialog Build(World world, Canvas canvas)
@@ -20,7 +21,14 @@ public static class UiKitGallery
         var h = row.GameObject.AddComponent<HorizontalLayoutGroup>();
         h.Spacing = 20;
         h.ChildAlignment = TextAnchor.MiddleCenter;
-        UiKit.Button(row, "Primary", null, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 62)).Label.Content = "Play";
+        var (play, playLabel) = UiKit.Button(row, "Primary", null, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 62));
+        playLabel.Content = "Play";
+        // Through the loading screen into the player's level, to look at a scene change.
+        play.OnClick += () =>
+        {
+            Dialogs.CloseModals();
+            LoadingScreen.LoadLevel(LevelScene.Name);
+        };
         UiKit.Button(row, "Secondary", null, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 62), ButtonStyle.Secondary).Label.Content = "Back";
         var (off, offLabel) = UiKit.Button(row, "Disabled", null, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 62));
         offLabel.Content = "Locked";
