@@ -167,14 +167,14 @@ public sealed class MainMenuTests
         using var m = new MenuRig(With("Ann"), stubScenes: ["intro", "map"]);
         m.Settle();
         m.Menu.Play();
-        m.Step(2);
+        m.Loaded();
         Assert.Equal(1, m.Loads["intro"]);
         Assert.False(m.Save.playerList[0].SaveData.NeedShowIntro);
 
         m.World.Scenes.LoadSceneImmediate(MainMenuScene.Name);
         m.Settle();
         m.Menu.Play();
-        m.Step(2);
+        m.Loaded();
         Assert.Equal((1, 1), (m.Loads["intro"], m.Loads["map"]));
     }
 
@@ -185,7 +185,7 @@ public sealed class MainMenuTests
         m.Save.playerList[0].SaveData.Level = 4;
         m.Settle();
         m.Menu.Play();
-        m.Step(2);
+        m.Loaded();
         Assert.Equal(1, m.Loads["level"]);
         Assert.True(m.Save.playerList[0].SaveData.NeedShowIntro);
         Assert.True(File.Exists(Path.Combine(m.Rig.Data.Path, SaveSystem.JsonFileName)));

@@ -56,6 +56,14 @@ public sealed class MenuRig : IDisposable
 
     public void Seconds(float seconds) => Step((int)MathF.Ceiling(seconds / Frame - 1e-3f));
 
+    /// <summary>Steps until the scene change under way (through the loading screen) is over.</summary>
+    public void Loaded()
+    {
+        Step();
+        for (int i = 0; i < 900 && (LoadingScreen.LoadingNow || World.Scenes.ActiveScene == LoadingScreen.SceneName); i++) Step();
+        Step();
+    }
+
     /// <summary>Lets the opening animation and its input block pass.</summary>
     public void Settle() => Seconds(2.5f);
 

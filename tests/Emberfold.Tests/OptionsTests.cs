@@ -105,6 +105,10 @@ public sealed class OptionsTests
         Assert.Equal(before, m.Loads["level"]);
         if (reloads > 0) Assert.True(m.Main.IsUiBlocked);
         m.Seconds(0.2f);
+        // The reload goes through the loading screen.
+        Assert.Equal(reloads > 0, LoadingScreen.LoadingNow);
+        if (reloads > 0) Assert.Equal("level", LoadingScreen.LevelToLoad);
+        m.Loaded();
         Assert.Equal(before + reloads, m.Loads["level"]);
         if (reloads > 0) Assert.Empty(m.OpenDialogs);
     }

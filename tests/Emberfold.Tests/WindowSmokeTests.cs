@@ -75,7 +75,9 @@ public sealed class WindowSmokeTests : IClassFixture<XServerFixture>, IDisposabl
     {
         var dir = NewFolder();
         string shot = Path.Combine(dir, "splash.png"), exit = Path.Combine(dir, "exit.png"), report = Path.Combine(dir, "report.json");
-        var r = RunScript(dir, $"wait 2\nshot {shot}\nclick 683 384\nwait 1.5\nquit\n", "--screenshot", exit, "--report", report);
+        // The click leaves through the loading screen; the script waits for the next scene to be in.
+        string next = InThisBuild(Splash.NextScene) ? $"wait-scene {Splash.NextScene}\nwait 0.5\n" : "wait 1.5\n";
+        var r = RunScript(dir, $"wait 2\nshot {shot}\nclick 683 384\n{next}quit\n", "--screenshot", exit, "--report", report);
         Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}\n{r.StdErr}");
         Assert.True(File.Exists(shot), "no screenshot written\n" + r.StdErr);
         double variety = Variety(shot, out int w, out int h);

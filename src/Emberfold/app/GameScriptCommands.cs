@@ -32,7 +32,7 @@ public static class GameScriptCommands
         table.Register("swap", static (p, a) => Swap(p, a.Whole(0), a.Whole(1), a.Word(2)), col, row,
             ScriptParam.Word("DIR", "left", "right", "up", "down"));
         table.Register("play-hint", static (p, _) => PlayHint(p));
-        ButtonScriptCommand.Register(table);
+        ShellScriptCommands.Register(table);
     }
 
     /// <summary>The screen point (pixels, y up) over the centre of a cell, through the board camera.</summary>

@@ -5,17 +5,37 @@ using Emberfold.Engine;
 namespace Emberfold;
 
 /// <summary>
-/// The script command <c>button NAME</c>: clicks the centre of the active, interactable button whose object
-/// is named NAME, through the pointer like a player. It waits (a bounded time) until such a button is there
-/// and the interface takes input (dialogs open and close behind short blocks); with none by then it is an
-/// error line. Among several of the name, the one in the top dialog, else the last made, is clicked.
+/// The shell's script commands. <c>button NAME</c> clicks the centre of the active, interactable button whose
+/// object is named NAME, through the pointer like a player; it waits (a bounded time) until such a button is
+/// there and the interface takes input (dialogs open and close behind short blocks); with none by then it is
+/// an error line. Among several of the name, the one in the top dialog, else the last made, is clicked.
+/// <c>wait-scene NAME</c> waits until the scene NAME is showing and the change to it is over (an error line
+/// after <see cref="SceneTimeout"/> seconds).
 /// </summary>
-public static class ButtonScriptCommand
+public static class ShellScriptCommands
 {
     public const float Timeout = 10f;
+    public const float SceneTimeout = 30f;
 
-    public static void Register(ScriptCommandTable table) =>
+    public static void Register(ScriptCommandTable table)
+    {
         table.Register("button", static (p, a) => Click(p, a.Word(0)), ScriptParam.Word("NAME"));
+        table.Register("wait-scene", static (p, a) => WaitScene(p, a.Word(0)), ScriptParam.Word("NAME"));
+    }
+
+    private static IEnumerator WaitScene(ScriptPlayer p, string name)
+    {
+        double until = p.World.Time.UnscaledTime + SceneTimeout;
+        while (p.World.Scenes.ActiveScene != name || LoadingScreen.LoadingNow)
+        {
+            if (p.World.Time.UnscaledTime > until)
+            {
+                p.Fail($"the scene '{name}' did not come within {SceneTimeout:0} s (the scene is '{p.World.Scenes.ActiveScene}').");
+                yield break;
+            }
+            yield return null;
+        }
+    }
 
     private static IEnumerator Click(ScriptPlayer p, string name)
     {
