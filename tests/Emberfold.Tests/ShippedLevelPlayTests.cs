@@ -1,8 +1,8 @@
 namespace Emberfold.Tests;
 
 // Shipped levels played in the real level scene by a player who aims at what the objectives want: each must be
-// won inside its move limit. The heavier sweep over every level, both versions and several seeds is
-// tools/levels/LevelPlay (tools/levels/sweep.sh).
+// won inside its move limit. The heavier sweep over every level, both versions and many seeds is
+// tools/levels/LevelPlay.
 public class ShippedLevelPlayTests
 {
     [Theory]

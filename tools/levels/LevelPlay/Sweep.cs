@@ -12,8 +12,9 @@ public sealed record PlayJob(int Level, bool Expert, int Seed);
 public sealed record PlayOutcome(PlayJob Job, PlayResult? Result, string? Error, double Milliseconds);
 
 /// <summary>
-/// Makes many plays at once: each worker thread plays one level at a time in a world of its own (the current
-/// world is per thread), and every play shares one data folder, so the art and fonts are built once.
+/// Makes many plays at once: each worker thread plays one level at a time in a headless world of its own (the
+/// current world is per thread; headless, nothing is rasterised or synthesised), and every play shares one data
+/// folder, so whatever the content caches there is made once.
 /// </summary>
 public sealed class Sweep(SweepOptions options, string levelsFolder, string dataFolder)
 {
@@ -29,7 +30,8 @@ public sealed class Sweep(SweepOptions options, string levelsFolder, string data
         return jobs;
     }
 
-    /// <summary>Builds the art and font caches once, before the plays read them at once.</summary>
+    /// <summary>Loads the art and fonts once before the plays start, so any cache they keep in the data folder is
+    /// written before the plays read it at once.</summary>
     public void WarmCaches()
     {
         using var world = new World(1);
