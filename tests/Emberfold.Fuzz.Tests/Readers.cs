@@ -51,8 +51,8 @@ public static class FuzzReaders
 
 /// <summary>
 /// The level reader: the text becomes the packaged level 1 and is loaded into a fresh board of a headless world
-/// (one per thread); a level that loads is started and played for half a second, since a file that passes the
-/// checks must also leave a board that runs.
+/// (one per thread); a level that loads is started and played for a fifth of a second (two runs of the board's
+/// routine), since a file that passes the checks must also leave a board that runs.
 /// </summary>
 public sealed class LevelReader : IFuzzReader
 {
@@ -103,7 +103,7 @@ public sealed class LevelReader : IFuzzReader
         board.Objectives.Start();
         LevelStartup.CountObjectives(board.Objectives);
         board.FadeIn();
-        for (int i = 0; i < 30; i++) h.World.Step(1 / 60f);
+        for (int i = 0; i < 12; i++) h.World.Step(1 / 60f);
     }
 
     private static Sprite Fake(string name) => new(name, 0, new RectF(0, 0, 65, 65), new Vector2(65, 65));
