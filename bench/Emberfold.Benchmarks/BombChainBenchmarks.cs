@@ -6,13 +6,14 @@ namespace Emberfold.Benchmarks;
 /// <summary>
 /// A bomb chain on a full 13 × 10 board in the level scene: every three seconds the board is laid out again
 /// (plain tokens in a pattern that lines up nothing, and six specials), and a bomb goes off whose flames set
-/// off a second bomb, a bottle and two rockets, the second bomb a third. One benchmark call is one frame of that
-/// cycle, so the figures are a frame's average cost and allocation while chains keep going off; the still
-/// board is the baseline. No cell refills, so nothing but the chain and its falls runs. The same chain also
-/// runs on a bare board (the board, its cells, tokens and effects, no level display), which shows what the
-/// blasts themselves cost apart from the display's reaction to the points.
+/// off a second bomb, a bottle and two rockets, the second bomb a third. Each measured iteration is one game
+/// frame of that cycle (<see cref="PerFrameConfig"/>): the mean, p50, p99 and slowest frame and a frame's
+/// allocation while chains keep going off; the still board is the baseline. Laying the board out again is set-up,
+/// done before its frame and not measured. No cell refills, so nothing but the chain and its falls runs. The same
+/// chain also runs on a bare board (the board, its cells, tokens and effects, no level display), which shows what
+/// the blasts themselves cost apart from the display's reaction to the points.
 /// </summary>
-[MemoryDiagnoser]
+[Config(typeof(PerFrameConfig))]
 public class BombChainBenchmarks
 {
     private const int CycleFrames = 180;
@@ -50,7 +51,7 @@ public class BombChainBenchmarks
         level.Info.Level = 1;
         level.Info.MovementsLimit = 30;
         for (int i = 1; i <= 6; i++) level.Info.AvailableTokens.Add("token" + i);
-        level.Objetives.Token1.Qtde = 99999;
+        level.Objetives.Token1.Qtde = 9999;
         level.Objetives.Token1.spriteId = "token1";
         for (int c = 1; c <= Columns; c++)
             for (int r = 1; r <= Rows; r++)
@@ -71,7 +72,11 @@ public class BombChainBenchmarks
     private void WarmUp()
     {
         for (int i = 0; i < 180; i++) world.Step(1 / 60f); // faded in and settled
-        for (int i = 0; i < CycleFrames * 4; i++) ChainFrame();
+        for (int i = 0; i < CycleFrames * 4; i++)
+        {
+            NextFrame();
+            ChainFrame();
+        }
         if (board.Statistics.Matchs > 0) throw new InvalidOperationException("The chain board lined tokens up.");
     }
 
@@ -121,12 +126,18 @@ public class BombChainBenchmarks
     [Benchmark(Baseline = true, Description = "headless frame, full 13×10 board, still")]
     public void StillFrame() => world.Step(1 / 60f);
 
+    /// <summary>The cycle's set-up: before the first frame of each cycle the board is laid out again (not measured).</summary>
+    [IterationSetup(Targets = [nameof(ChainFrame), nameof(BareChainFrame)])]
+    public void NextFrame()
+    {
+        if (frame % CycleFrames == 0) LayOut();
+    }
+
     [Benchmark(Description = "headless frame, full 13×10 board, bomb chain of six specials every 3 s")]
     public void ChainFrame()
     {
-        int f = frame++ % CycleFrames;
-        if (f == 0) LayOut();
-        else if (f == FireAtFrame) board.BoardTokenInColunaLinha(Specials[0].Col, Specials[0].Row)?.ExplodePowerUp();
+        // The player's press that sets the bomb off is part of its frame, as in the game.
+        if (frame++ % CycleFrames == FireAtFrame) board.BoardTokenInColunaLinha(Specials[0].Col, Specials[0].Row)?.ExplodePowerUp();
         world.Step(1 / 60f);
     }
 

@@ -7,9 +7,10 @@ namespace Emberfold.Benchmarks;
 
 /// <summary>
 /// One headless frame of a busy scene: 300 sprites, 150 running tweens and 50 routines (waiting in
-/// seconds and frames), plus the draw pass over the same scene into a device that only counts.
+/// seconds and frames), plus the draw pass over the same scene into a device that only counts. Each measured
+/// iteration is one frame (<see cref="PerFrameConfig"/>): mean, p50, p99 and the slowest.
 /// </summary>
-[MemoryDiagnoser]
+[Config(typeof(PerFrameConfig))]
 public class FrameBenchmarks
 {
     private World world = null!;
