@@ -1,5 +1,6 @@
 using System.Text;
 using Emberfold.Engine;
+using Emberfold.Testing;
 
 namespace Emberfold.Tests;
 
@@ -43,6 +44,7 @@ public sealed class HeadlessArtTests
             trace.Append('\n');
         }
         Assert.True(player.Finished, "the script did not finish");
+        world.Services.Get<ArtLibrary>()?.FlushCache(TimeSpan.FromSeconds(30));
         return new Played(trace.ToString(), LevelReport.ToJson(world), world.Rendering.Textures.Count, world.Rendering.Sprites.Count);
     }
 
@@ -52,11 +54,10 @@ public sealed class HeadlessArtTests
     [InlineData(19)]
     public void A_level_plays_the_same_frame_for_frame_with_and_without_art(int level)
     {
-        string data = Directory.CreateTempSubdirectory("emberfold-noart-").FullName;
-        try
+        using var folder = new TempFolder("emberfold-noart-");
         {
-            var drawn = Play(level, draw: true, data);
-            var sized = Play(level, draw: false, data);
+            var drawn = Play(level, draw: true, folder.Path);
+            var sized = Play(level, draw: false, folder.Path);
             Assert.Equal(drawn.Report, sized.Report);
             Assert.Equal(drawn.Trace, sized.Trace);
             Assert.Contains("\"moves\": 8", sized.Report);
@@ -65,7 +66,6 @@ public sealed class HeadlessArtTests
             Assert.Equal(3, sized.Textures);
             Assert.True(drawn.Textures > sized.Textures);
         }
-        finally { Directory.Delete(data, true); }
     }
 
     [Fact]

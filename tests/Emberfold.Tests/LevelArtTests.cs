@@ -1,4 +1,5 @@
 using Emberfold.Engine;
+using Emberfold.Testing;
 
 namespace Emberfold.Tests;
 
@@ -6,12 +7,25 @@ namespace Emberfold.Tests;
 /// the level is built.</summary>
 public sealed class LevelArtTests : IDisposable
 {
-    private readonly string data = Directory.CreateTempSubdirectory("emberfold-levelart-").FullName;
+    private readonly TempFolder folder = new("emberfold-levelart-");
+    private string data => folder.Path;
     private static string ArtFolder => Path.Combine(AppContext.BaseDirectory, "assets", "art");
 
-    public void Dispose() => Directory.Delete(data, true);
+    private readonly List<ArtLibrary> libraries = new();
 
-    private ArtLibrary Library() => new(ArtFolder, Path.Combine(data, "cache"), 1f);
+    public void Dispose()
+    {
+        // Cache entries are written in the background: let them finish before their folder goes.
+        foreach (var art in libraries) art.FlushCache(TimeSpan.FromSeconds(30));
+        folder.Dispose();
+    }
+
+    private ArtLibrary Library()
+    {
+        var art = new ArtLibrary(ArtFolder, Path.Combine(data, "cache"), 1f);
+        libraries.Add(art);
+        return art;
+    }
 
     [Fact]
     public void Each_background_is_an_atlas_of_its_own()
