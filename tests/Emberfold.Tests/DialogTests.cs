@@ -193,4 +193,25 @@ public sealed class DialogTests : IDisposable
         s.Click(new Vector2(-500, 300));
         Assert.Equal(["behind", "behind"], s.Clicks);
     }
+
+    [Theory]
+    [InlineData(true, "button", PointerShape.Hand)]
+    [InlineData(true, "field", PointerShape.Text)]
+    [InlineData(true, "locked", PointerShape.Default)]
+    [InlineData(true, "nothing", PointerShape.Default)]
+    [InlineData(false, "button", PointerShape.Default)]
+    public void With_the_custom_pointer_on_the_pointer_is_a_hand_over_what_can_be_pressed(bool custom, string over, PointerShape expected)
+    {
+        s.Rig.SaveData.CustomCursor = custom;
+        var canvas = s.Main.Canvas!.Transform;
+        var centre = new Vector2(0.5f, 0.5f);
+        UiKit.Button(canvas, "Press", null, centre, new Vector2(-300, 0), new Vector2(200, 60));
+        UiKit.TextField(canvas, "Name", null, centre, new Vector2(0, 0), new Vector2(240, 60), 10);
+        UiKit.Button(canvas, "Locked", null, centre, new Vector2(300, 0), new Vector2(200, 60)).Button.Interactable = false;
+        float x = over switch { "button" => -300, "field" => 0, "locked" => 300, _ => 0 };
+        float y = over == "nothing" ? 300 : 0;
+        s.Input.MoveTo(s.World.Screen.CanvasToScreen(new Vector2(683 + x, 384 - y)));
+        s.Step(2);
+        Assert.Equal(expected, s.Rig.Host.Pointer.LastOrDefault(PointerShape.Default));
+    }
 }

@@ -43,5 +43,7 @@ public sealed class MainRig : IDisposable
         public void RequestScreenshot(string path) { }
         public void ToggleFullScreen() { }
         public void SetScreenMode(int width, int height, bool fullScreen) => Modes.Add((width, height, fullScreen));
+        public readonly List<PointerShape> Pointer = new();
+        public void SetPointerShape(PointerShape shape) => Pointer.Add(shape);
     }
 }

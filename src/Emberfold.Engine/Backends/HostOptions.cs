@@ -44,4 +44,9 @@ public interface IHostControl
     (int Width, int Height) ScreenResolution => ((int)Screen.ReferenceWidth, (int)Screen.ReferenceHeight);
     /// <summary>Full screen, or a centred window of the given size.</summary>
     void SetScreenMode(int width, int height, bool fullScreen) { }
+    /// <summary>The shape of the system pointer over the window (nothing happens without a window).</summary>
+    void SetPointerShape(PointerShape shape) { }
 }
+
+/// <summary>Shapes of the system pointer: the arrow, a hand over things that can be pressed, a text beam.</summary>
+public enum PointerShape { Default, Hand, Text }

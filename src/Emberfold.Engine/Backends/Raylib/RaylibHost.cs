@@ -101,6 +101,17 @@ public sealed class RaylibHost : IHostControl, IDisposable
 
     public void RequestScreenshot(string path) => pendingShots.Add(path);
 
+    public void SetPointerShape(PointerShape shape)
+    {
+        if (!open) return;
+        Raylib.SetMouseCursor(shape switch
+        {
+            PointerShape.Hand => MouseCursor.PointingHand,
+            PointerShape.Text => MouseCursor.IBeam,
+            _ => MouseCursor.Default,
+        });
+    }
+
     public (int Width, int Height) ScreenResolution
     {
         get
