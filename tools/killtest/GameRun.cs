@@ -110,13 +110,15 @@ public sealed partial class GameRun : IDisposable
         }
     }
 
-    /// <summary>Waits for the end and gives the game's log lines and exit code.</summary>
-    public (IReadOnlyList<string> Lines, int ExitCode) Finish(TimeSpan timeout)
+    /// <summary>Waits for the end and gives the game's log lines and exit code; a game still running after
+    /// <paramref name="timeout"/> is stopped (<c>TimedOut</c>).</summary>
+    public (IReadOnlyList<string> Lines, int ExitCode, bool TimedOut) Finish(TimeSpan timeout)
     {
-        if (!process.WaitForExit(timeout)) process.Kill(entireProcessTree: true);
+        bool timedOut = !process.WaitForExit(timeout);
+        if (timedOut) process.Kill(entireProcessTree: true);
         process.WaitForExit();
         watcher.EnableRaisingEvents = false;
-        lock (lines) return (lines.ToList(), process.ExitCode);
+        lock (lines) return (lines.ToList(), process.ExitCode, timedOut);
     }
 
     /// <summary>The wins the game said it saved: level and stars.</summary>

@@ -72,7 +72,8 @@ public static class KillRun
         {
             var aim = (Aim)rng.Next(3);
             int level = o.Levels[rng.Next(o.Levels.Count)];
-            using var run = GameRun.Start(o.GameDll, dataDir, script, level, rng.Next());
+            int seed = rng.Next();
+            using var run = GameRun.Start(o.GameDll, dataDir, script, level, seed);
             bool killed = aim switch
             {
                 Aim.AtWriteStart => run.WaitForWrite(rng.Next(1, 3), RunTimeout) && DelayAndKill(run, rng.NextDouble() * 15),
@@ -80,7 +81,7 @@ public static class KillRun
                 _ => DelayAndKill(run, rng.NextDouble() * 2200),
             };
             bool partial = killed && File.Exists(Path.Combine(dataDir, SaveSystem.JsonFileName + ".tmp"));
-            var (lines, exitCode) = run.Finish(RunTimeout);
+            var (lines, exitCode, timedOut) = run.Finish(RunTimeout);
             if (!killed) tally.ReleaseKill();
 
             var expected = known;
@@ -92,10 +93,13 @@ public static class KillRun
             }
             var outcome = SaveCheck.Load(dataDir, scratch);
             string? lost = outcome.Progress.Lost(expected);
-            string? problem = outcome.Problem ?? (killed || exitCode == 0 ? null : $"the game ended with code {exitCode}");
+            string last = lines.Count > 0 ? lines[^1] : "";
+            string? problem = outcome.Problem ?? (killed || exitCode == 0 ? null
+                : timedOut ? $"the game was still running after {RunTimeout.TotalSeconds} s and was stopped; its last line: {last}"
+                : $"the game ended with code {exitCode}; its last line: {last}");
             tally.Count(aim.ToString(), killed, partial, outcome.Intact && (killed || exitCode == 0), lost is not null, run.WritesSeen, wins);
             if (problem is not null || lost is not null)
-                tally.Problem($"slot {slot}, level {level}, {(killed ? "killed " + aim : "ended")}: {problem ?? lost}");
+                tally.Problem($"slot {slot}, level {level}, seed {seed}, {(killed ? "killed " + aim : "ended")}: {problem ?? lost}");
             if (o.Verbose)
                 say?.Invoke($"slot {slot}: level {level}, {(killed ? $"killed ({aim}{(partial ? ", mid-write" : "")})" : $"ended ({exitCode})")}, " +
                     $"{run.WritesSeen} write(s), {(problem ?? lost ?? "save intact")}");

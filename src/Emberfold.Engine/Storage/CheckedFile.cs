@@ -148,11 +148,9 @@ public sealed class CheckedFile
     private void KeepAsBackup(byte[] current)
     {
         string staged = BackupPath(1) + TempSuffix;
-        using (var stream = new FileStream(staged, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            stream.Write(current);
-            stream.Flush(flushToDisk: true);
-        }
+        // No flush to the disk here: the backup copies a file that is already there, and a backup spoilt by a
+        // power cut is only ever skipped, since every backup is checked before it is loaded.
+        File.WriteAllBytes(staged, current);
         for (int n = Backups - 1; n >= 1; n--)
             if (File.Exists(BackupPath(n))) File.Move(BackupPath(n), BackupPath(n + 1), overwrite: true);
         File.Move(staged, BackupPath(1), overwrite: true);
