@@ -57,6 +57,12 @@ public class LevelFileCheckTests
             case "no-colours-field": info["AvailableTokens"] = null; break;
             case "no-colours": info["AvailableTokens"] = new JsonArray(); break;
             case "two-colours": info["AvailableTokens"] = new JsonArray("token1", "token2"); break;
+            case "three-colours-on-a-big-board":
+                info["TotalColunas"] = 10; info["TotalLinhas"] = 8;
+                for (int c = 1; c <= 8; c++)
+                    for (int r = 1; r <= 6; r++)
+                        if (c > 3 || r > 3) cells.Add(new JsonObject { ["Coluna"] = c, ["Linha"] = r, ["TipoToken"] = 1 });
+                break;
             case "seven-colours": info["AvailableTokens"] = new JsonArray("token1", "token2", "token3", "token4", "token5", "token6", "token1"); break;
             case "unknown-colour": info["AvailableTokens"]!.AsArray().Add("token9"); break;
             case "null-colour": info["AvailableTokens"]!.AsArray().Add(null); break;
@@ -102,6 +108,7 @@ public class LevelFileCheckTests
     [InlineData("no-colours-field", "\"AvailableTokens\" is missing")]
     [InlineData("no-colours", "0 colours in \"AvailableTokens\"")]
     [InlineData("two-colours", "2 colours in \"AvailableTokens\"")]
+    [InlineData("three-colours-on-a-big-board", "3 colours for 48 cells")]
     [InlineData("seven-colours", "7 colours")]
     [InlineData("unknown-colour", "\"token9\" in \"AvailableTokens\" is not a colour")]
     [InlineData("null-colour", "null in \"AvailableTokens\" is not a colour")]

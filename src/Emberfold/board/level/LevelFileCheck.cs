@@ -15,6 +15,13 @@ public static class LevelFileCheck
     public const int MinSize = 3;
     /// <summary>Fewer colours leave cascades that never end; there are six colour pictures.</summary>
     public const int MinColours = 3, MaxColours = 6;
+    /// <summary>
+    /// Three colours refill a large board with new lines faster than they are cleared, and the specials those
+    /// lines leave clear more again: the cascades after the last move never end (measured on level 1's board cut
+    /// down: 34 cells gave 20 matches, 57 gave 100, 70 never finished in 90 s; with four colours the full board
+    /// gave 32). Larger boards need four colours.
+    /// </summary>
+    public const int MaxCellsWithThreeColours = 45;
     /// <summary>The most that a count (moves, objective, items) can sensibly ask for.</summary>
     public const int MaxCount = 9999;
     /// <summary>The largest cell side, in world units (new boards use 65).</summary>
@@ -49,6 +56,9 @@ public static class LevelFileCheck
         CheckColours(info, problems);
         CheckHeader(info, level.Configuration, spiders, problems);
         var board = CheckCells(level, info, itemNames, problems);
+        if (info.AvailableTokens is { Count: MinColours } && board.Cells > MaxCellsWithThreeColours)
+            problems.Add($"the level has {MinColours} colours for {board.Cells} cells; above {MaxCellsWithThreeColours} cells three colours "
+                + "make cascades that never end, so it needs 4 to 6");
         CheckObjectives(level.Objetives, info, board, problems);
         CheckItems(level.LevelItems, itemNames, problems);
         return problems;
