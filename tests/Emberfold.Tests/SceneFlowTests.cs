@@ -88,6 +88,26 @@ public sealed class SceneFlowTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(60)]
+    [InlineData(15)]    // a slow machine: the bar keeps its pace instead of taking four times as long
+    [InlineData(144)]   // a fast one: no faster either
+    public void The_bar_takes_the_same_time_at_any_frame_rate(int fps)
+    {
+        LoadingScreen.LoadLevel("target");
+        double barStart = -1, barEnd = -1;
+        for (int i = 0; i < fps * 10 && World.Scenes.ActiveScene != "target"; i++)
+        {
+            World.Step(1f / fps);
+            float fill = Visuals.FillBar!.FillAmount;
+            if (barStart < 0 && fill > 0) barStart = World.Time.UnscaledTime;
+            if (barEnd < 0 && fill >= 1f) barEnd = World.Time.UnscaledTime;
+        }
+        Assert.Equal("target", World.Scenes.ActiveScene);
+        // 99 more steps of a sixtieth of a second after the first.
+        Assert.InRange(barEnd - barStart, 1.6, 1.75);
+    }
+
     [Fact]
     public void A_scene_not_built_yet_is_logged_and_said_on_screen_and_the_game_stays()
     {
