@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Emberfold;
 using Emberfold.Engine;
 using Emberfold.LevelPlay;
 using Spectre.Console;
@@ -24,6 +25,14 @@ string levels = options.LevelsFolder ?? Path.Combine(root, "assets", "Levels");
 if (!Directory.Exists(levels))
 {
     Console.Error.WriteLine($"No level folder at {levels}.");
+    return 2;
+}
+var missing = options.Levels.SelectMany(l => new[] { (l, false), (l, true) })
+    .Where(v => v.Item2 ? options.Expert : options.Casual)
+    .Select(v => Path.Combine(levels, LevelFileSettings.FileName(v.Item1, v.Item2) + ".json")).Where(f => !File.Exists(f)).ToList();
+if (missing.Count > 0)
+{
+    Console.Error.WriteLine($"No level file {string.Join(", ", missing)}.");
     return 2;
 }
 string json = options.JsonPath ?? Path.Combine(root, "out", "levelplay.json");
