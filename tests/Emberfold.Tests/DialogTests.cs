@@ -173,6 +173,21 @@ public sealed class DialogTests : IDisposable
     }
 
     [Fact]
+    public void Alt_and_return_switches_the_screen_mode_and_presses_no_button()
+    {
+        var (d, _) = s.MakeDialog("D");
+        Dialogs.ShowDialog(d);
+        s.Seconds(1);
+        s.Input.KeyDown(Key.LeftAlt);
+        s.Step();
+        s.Tap(Key.Enter);
+        s.Input.KeyUp(Key.LeftAlt);
+        s.Step();
+        Assert.Empty(s.Clicks);
+        Assert.False(ReturnEscapeEvent.OkPressed);
+    }
+
+    [Fact]
     public void The_pointer_reaches_only_the_top_dialog()
     {
         var (behind, _) = UiKit.Button(s.Main.Canvas!.Transform, "Behind", null, new Vector2(0.5f, 0.5f), new Vector2(-500, 300), new Vector2(200, 60));

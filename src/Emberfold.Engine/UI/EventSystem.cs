@@ -188,7 +188,8 @@ public sealed class EventSystem : Component
         }
         if (current is not ISubmitHandler submit) return;
         bool space = input.GetKeyDown(Key.Space) && !input.IsKeyUsed(Key.Space) && current is not InputField;
-        bool enter = input.GetKeyDown(Key.Enter) && !input.IsKeyUsed(Key.Enter) && current is Button && FocusVisible;
+        bool alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
+        bool enter = input.GetKeyDown(Key.Enter) && !input.IsKeyUsed(Key.Enter) && current is Button && FocusVisible && !alt;
         if (!space && !enter) return;
         input.UseKey(space ? Key.Space : Key.Enter);
         submit.OnSubmit();

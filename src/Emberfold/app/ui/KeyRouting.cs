@@ -7,7 +7,7 @@ namespace Emberfold;
 /// dialog's escape or OK button when it has one that can be pressed and is wired to something; in every
 /// other case it becomes a flag for the screen's <see cref="ReturnEscapeEvent"/> handlers (which drop it
 /// while a dialog is open or input is blocked). A key a control already used this frame (a focused button
-/// taking Return) is left alone.
+/// taking Return) is left alone, and so is the Return of Alt+Enter (the screen mode switch).
 /// </summary>
 public static class KeyRouting
 {
@@ -15,7 +15,9 @@ public static class KeyRouting
     {
         var input = world.Input;
         if (input.TakeKeyDown(Key.Escape)) Press(world, static d => d.EscapeButton, escape: true);
-        if (input.TakeKeyDown(Key.Enter)) Press(world, static d => d.OkButton, escape: false);
+        // Alt+Enter switches the screen mode; it is no Return for the dialogs.
+        bool alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
+        if (!alt && input.TakeKeyDown(Key.Enter)) Press(world, static d => d.OkButton, escape: false);
     }
 
     private static void Press(World world, Func<Dialog, Button?> which, bool escape)
