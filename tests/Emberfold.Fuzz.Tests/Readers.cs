@@ -51,7 +51,7 @@ public static class FuzzReaders
 
 /// <summary>
 /// The level reader: the text becomes the packaged level 1 and is loaded into a fresh board of a headless world
-/// (one per thread); a level that loads is started and played for a fifth of a second (two runs of the board's
+/// (one per thread, with the objective panel the level fills); a level that loads is started and played for a fifth of a second (two runs of the board's
 /// routine), since a file that passes the checks must also leave a board that runs.
 /// </summary>
 public sealed class LevelReader : IFuzzReader
@@ -63,6 +63,7 @@ public sealed class LevelReader : IFuzzReader
     private sealed class Here
     {
         public readonly World World;
+        public readonly LevelObjectives Panel;
         public Board? Board;
         public readonly World.Scope Scope;
         public static readonly string[] Sprites = SpriteNames();
@@ -74,6 +75,7 @@ public sealed class LevelReader : IFuzzReader
             Scope = World.MakeCurrent();
             SortingLayers.Define(GameContent.Layers);
             BoardTemplates.Register(World);
+            Panel = ObjectivePanelBuilder.Build(SceneKit.Canvas(World, "Canvas", 0).Transform);
         }
     }
 
@@ -101,7 +103,7 @@ public sealed class LevelReader : IFuzzReader
         board.StartBoard();
         board.StartGame();
         board.Objectives.Start();
-        LevelStartup.CountObjectives(board.Objectives);
+        h.Panel.UpdateObjectives();
         board.FadeIn();
         for (int i = 0; i < 12; i++) h.World.Step(1 / 60f);
     }
