@@ -11,12 +11,11 @@ public static class ExtrasDialogBuilder
     public static readonly Vector2 PageSize = new(760, 520);
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
-    public static void Register(World world) => world.Resources.RegisterTemplate(TemplateName, Build);
+    public static void Register(World world) => RootDialogTemplate.Register(world, TemplateName, "extras_title", Size, Fill);
 
-    public static GameObject Build(World world)
+    private static void Fill(DialogParts parts)
     {
-        var holder = new GameObject(world, TemplateName + " Holder", ui: true);
-        var parts = DialogKit.Build(holder.Transform, TemplateName, "extras_title", Size);
+        var world = parts.Root.World;
         var extras = parts.Root.AddComponent<formExtras>();
         extras.Dialog = parts.Dialog;
 
@@ -37,9 +36,6 @@ public static class ExtrasDialogBuilder
         extras.PrivacyPage = Page(parts.Root.RectTransform, "formPrivacy", "extras_privacy", "privacy_text");
         extras.TermsPage = Page(parts.Root.RectTransform, "formTerms", "extras_terms", "terms_text");
 
-        parts.Root.SetParent((Transform?)null, false);
-        holder.Destroy();
-        return parts.Root;
     }
 
     private static Button LinkButton(RectTransform list, string name, string term, Action onClick)

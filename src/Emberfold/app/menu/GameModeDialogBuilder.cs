@@ -11,12 +11,11 @@ public static class GameModeDialogBuilder
     public static readonly Vector2 Size = new(780, 540);
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
-    public static void Register(World world) => world.Resources.RegisterTemplate(TemplateName, Build);
+    public static void Register(World world) => RootDialogTemplate.Register(world, TemplateName, "gamemode_title", Size, Fill);
 
-    public static GameObject Build(World world)
+    private static void Fill(DialogParts parts)
     {
-        var holder = new GameObject(world, TemplateName + " Holder", ui: true);
-        var parts = DialogKit.Build(holder.Transform, TemplateName, "gamemode_title", Size);
+        var world = parts.Root.World;
         var form = parts.Root.AddComponent<formGameMode>();
         form.Dialog = parts.Dialog;
         var body = parts.Body;
@@ -43,9 +42,6 @@ public static class GameModeDialogBuilder
         form.btCancel = parts.AddCancel(onClick: form.Cancel);
         parts.Dialog.FocusOnShow = relaxed;
 
-        parts.Root.SetParent((Transform?)null, false);
-        holder.Destroy();
-        return parts.Root;
     }
 
     private static void Heading(RectTransform body, string name, string term, float y) =>

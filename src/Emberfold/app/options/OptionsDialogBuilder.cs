@@ -14,12 +14,11 @@ public static class OptionsDialogBuilder
     public static readonly Vector2 Size = new(800, 600);
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
-    public static void Register(World world) => world.Resources.RegisterTemplate(TemplateName, Build);
+    public static void Register(World world) => RootDialogTemplate.Register(world, TemplateName, "options_title", Size, Fill);
 
-    public static GameObject Build(World world)
+    private static void Fill(DialogParts parts)
     {
-        var holder = new GameObject(world, TemplateName + " Holder", ui: true);
-        var parts = DialogKit.Build(holder.Transform, TemplateName, "options_title", Size);
+        var world = parts.Root.World;
         var options = parts.Root.AddComponent<interfaceOptions>();
         options.Dialog = parts.Dialog;
         var body = parts.Body;
@@ -78,9 +77,6 @@ public static class OptionsDialogBuilder
         LanguagePanelBuilder.Build(parts.Root.RectTransform, options);
         options.Wire();
 
-        parts.Root.SetParent((Transform?)null, false);
-        holder.Destroy();
-        return parts.Root;
     }
 
     private static (Slider, Text) VolumeRow(RectTransform body, string name, string icon, string term, float y)
