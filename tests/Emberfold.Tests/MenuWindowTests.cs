@@ -18,10 +18,10 @@ public sealed class MenuWindowTests : IClassFixture<XServerFixture>
         try
         {
             string data = Path.Combine(dir, "data"), named = Path.Combine(dir, "named.png"), mode = Path.Combine(dir, "mode.png");
-            // Skip the splash, wait for the name dialog (2 s after the menu opens), type, go on to the game mode and
-            // choose relaxed (the left plate), then OK with Return.
-            string script = $"wait 0.8\nclick 683 384\nwait 8\ntype Anna\nshot {named}\nkey Enter\nwait 1.5\nshot {mode}\n"
-                + "click 507 272\nwait 0.3\nkey Enter\nwait 1.5\nquit\n";
+            // Skip the splash, wait for the menu and its name dialog (it fades in 2 s after the menu opens), type,
+            // OK, choose relaxed (the left plate) in the game-mode dialog, OK.
+            string script = $"wait 0.8\nclick 683 384\nwait-scene mainmenu\nwait 3\ntype Anna\nshot {named}\nbutton btOk\n"
+                + $"wait 1.2\nshot {mode}\nclick 507 272\nwait 0.3\nbutton btOk\nwait 1.5\nquit\n";
             File.WriteAllText(Path.Combine(dir, "first.script"), script);
             var r = GameProcess.Run(["--seed", "1", "--size", "1366x768", "--script", Path.Combine(dir, "first.script"),
                 "--data-dir", data], x.Server.Display);

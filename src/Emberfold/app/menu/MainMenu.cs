@@ -164,7 +164,7 @@ public sealed class MainMenu : Component
     public void LevelEditor()
     {
         Root?.Save();
-        SceneNotice.Load(World, "editor");
+        LoadingScreen.LoadLevel("editor");
     }
 
     public void ChangePlayer() => Dialogs.ShowDialog(formPlayers?.Dialog);
@@ -175,6 +175,6 @@ public sealed class MainMenu : Component
     public void Achievements()
     {
         if (Root?.formAchievements is { } panel) Dialogs.ShowDialog(panel);
-        else SceneNotice.Show(World);
+        else MissingSceneNotice.Show(World);
     }
 }

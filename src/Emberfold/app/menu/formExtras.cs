@@ -30,12 +30,12 @@ public sealed class formExtras : Component
     {
         if (!World.Scenes.IsRegistered("credits"))
         {
-            SceneNotice.Show(World);
+            MissingSceneNotice.Show(World);
             return;
         }
         Main.mainOrNull?.Save();
         Dialogs.CloseDialog(Dialog);
-        SceneNotice.Load(World, "credits");
+        LoadingScreen.LoadLevel("credits");
     }
 
     public void Privacy() => Dialogs.ShowDialog(PrivacyPage);
