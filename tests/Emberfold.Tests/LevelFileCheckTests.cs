@@ -78,6 +78,7 @@ public class LevelFileCheckTests
             case "item-null": level["LevelItems"] = new JsonObject { ["Items"] = new JsonArray((JsonNode?)null) }; break;
             case "item-unknown": level["LevelItems"]!["Items"]![0]!["Item"] = "crystal_of_" + new string('x', 500); break;
             case "item-negative": level["LevelItems"]!["Items"]![0]!["Qtde"] = -1; break;
+            case "items-that-never-come": info["MaxLevelItems"] = 0; break;
             case "cells-null": level["BoardTabs"] = null; break;
             case "cell-null": cells.Add(null); break;
             case "no-playable-cell": level["BoardTabs"] = new JsonArray(new JsonObject { ["Coluna"] = 0, ["Linha"] = 0 }); break;
@@ -124,6 +125,7 @@ public class LevelFileCheckTests
     [InlineData("item-null", "\"LevelItems\" has 1 empty (null) items")]
     [InlineData("item-unknown", "which this game does not have")]
     [InlineData("item-negative", "asked for -1 times")]
+    [InlineData("items-that-never-come", "\"MaxLevelItems\" is 0, so only the 0 on the board")]
     [InlineData("cells-null", "\"BoardTabs\" is missing")]
     [InlineData("cell-null", "1 empty (null) cell records")]
     [InlineData("no-playable-cell", "no cell inside the playing area")]

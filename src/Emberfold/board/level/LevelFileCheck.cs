@@ -61,6 +61,7 @@ public static class LevelFileCheck
                 + "make cascades that never end, so it needs 4 to 6");
         CheckObjectives(level.Objetives, info, board, problems);
         CheckItems(level.LevelItems, itemNames, problems);
+        CheckItemsCanCome(level, info, problems);
         return problems;
     }
 
@@ -218,6 +219,20 @@ public static class LevelFileCheck
                 problems.Add($"the level asks for the item {Name(item.Item)}, which this game does not have");
         }
         if (nulls > 0) problems.Add($"\"LevelItems\" has {nulls} empty (null) items");
+    }
+
+    /// <summary>Items still to come appear on spawn cells, no more than <see cref="BoardInfo.MaxLevelItems"/> at once:
+    /// with none allowed, an item asked for beyond those already on the board never comes.</summary>
+    private static void CheckItemsCanCome(BoardSaveLoad level, BoardInfo info, List<string> problems)
+    {
+        if (info.MaxLevelItems != 0 || level.LevelItems?.Items is not { } items || level.BoardTabs is not { } cells) return;
+        foreach (var item in items)
+        {
+            if (item is null || item.Qtde <= 0) continue;
+            int onBoard = cells.Count(c => c is not null && c.TipoToken == TipoToken.LevelItem && c.Token == item.Item && InsidePlayingArea(c, info));
+            if (item.Qtde > onBoard)
+                problems.Add($"the level asks for {item.Qtde} of the item {Name(item.Item)} but \"MaxLevelItems\" is 0, so only the {onBoard} on the board can be had");
+        }
     }
 
     /// <summary>A name from the file as the message shows it: quoted, and cut when it is long.</summary>
