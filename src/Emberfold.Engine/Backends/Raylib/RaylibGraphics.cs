@@ -72,8 +72,13 @@ internal sealed unsafe class RaylibGraphics(TextureStore store) : IGraphicsDevic
         batchTexture = 0;
     }
 
+    private bool scissored;
+
     public void SetScissor(RectF? pixels)
     {
+        // Lifting a limit that isn't there changes nothing: no flush (the pass lifts it at its end every frame).
+        if (pixels is null && !scissored) return;
+        scissored = pixels is not null;
         Rlgl.DrawRenderBatchActive();
         batchTexture = 0;
         if (pixels is { } r)
