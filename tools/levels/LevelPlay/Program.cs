@@ -45,6 +45,7 @@ try
     var jobs = sweep.Jobs();
     sweep.WarmCaches();
     var clock = Stopwatch.StartNew();
+    var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
     List<PlayOutcome> outcomes;
     if (options.Trace)
         outcomes = sweep.Run(jobs, o => Console.WriteLine(Line(o)));
@@ -57,6 +58,8 @@ try
                 return sweep.Run(jobs, _ => task.Increment(1));
             });
     double seconds = clock.Elapsed.TotalSeconds;
+    // The processor time the plays took: on a machine shared with other work the wall clock says little.
+    double cpuSeconds = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalSeconds;
 
     if (!options.Quiet && !options.Trace)
         foreach (var o in outcomes) Console.WriteLine(Line(o));
@@ -66,8 +69,8 @@ try
     int swaps = summaries.Sum(s => s.Swaps), lost = summaries.Sum(s => s.LostSwaps);
     Console.WriteLine($"{wins} of {outcomes.Count} plays won; {lost} of {swaps} swaps lost{(failed > 0 ? $"; {failed} plays failed" : "")}.");
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"{outcomes.Count} plays in {seconds:0.0} s on {Math.Min(options.Threads, jobs.Count)} threads: {outcomes.Count / seconds:0.0} plays per second."));
-    SweepReport.WriteJson(json, options, outcomes, summaries, seconds);
+        $"{outcomes.Count} plays in {seconds:0.0} s on {Math.Min(options.Threads, jobs.Count)} threads: {outcomes.Count / seconds:0.0} plays per second; {cpuSeconds / Math.Max(1, outcomes.Count):0.000} processor seconds a play."));
+    SweepReport.WriteJson(json, options, outcomes, summaries, seconds, cpuSeconds);
     Console.WriteLine($"Every play: {json}");
     return failed > 0 ? 1 : 0;
 }

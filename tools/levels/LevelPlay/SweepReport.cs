@@ -38,9 +38,10 @@ public static class SweepReport
     static string Moves(VersionSummary? s) =>
         s is null ? "" : $"{(s.MedianMoves is { } m ? m.ToString("0.#", CultureInfo.InvariantCulture) : "--")} of {s.MovesLimit}";
 
-    /// <summary>Writes the results file: the options, the throughput, the summaries and every play.</summary>
+    /// <summary>Writes the results file: the options, the throughput (wall clock and processor time), the summaries
+    /// and every play.</summary>
     public static void WriteJson(string path, SweepOptions options, IReadOnlyList<PlayOutcome> outcomes,
-        IReadOnlyList<VersionSummary> summaries, double seconds)
+        IReadOnlyList<VersionSummary> summaries, double seconds, double cpuSeconds)
     {
         var file = new
         {
@@ -54,6 +55,8 @@ public static class SweepReport
             plays = outcomes.Count,
             seconds = Math.Round(seconds, 2),
             playsPerSecond = Math.Round(outcomes.Count / Math.Max(seconds, 1e-9), 2),
+            processorSeconds = Math.Round(cpuSeconds, 1),
+            processorSecondsPerPlay = Math.Round(cpuSeconds / Math.Max(1, outcomes.Count), 4),
             wins = outcomes.Count(o => o.Result?.Won == true),
             lostSwaps = outcomes.Sum(o => o.Result?.Swaps.Lost ?? 0),
             failed = outcomes.Count(o => o.Error is not null),
