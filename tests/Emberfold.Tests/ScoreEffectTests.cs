@@ -69,4 +69,43 @@ public class ScoreEffectTests
         Assert.True(m.StepUntil(() => m.Board.Statistics.Matchs > 3));
         Assert.Equal(180 + 30, m.Board.Statistics.Score);
     }
+
+    // Bots and tests run many worlds side by side, one a thread: the labels one world makes must be its own, and
+    // making them must never break another world's.
+    [Fact]
+    public void Worlds_on_several_threads_label_their_points_side_by_side()
+    {
+        const int Threads = 8, Each = 2000;
+        var errors = new System.Collections.Concurrent.ConcurrentBag<string>();
+        using var start = new Barrier(Threads);
+        var workers = Enumerable.Range(0, Threads).Select(n => new Thread(() =>
+        {
+            bool waited = false;
+            try
+            {
+                using var t = new BoardTestWorld();
+                MatchTemplates.Register(t.World);
+                var expected = new List<string>();
+                waited = true;
+                start.SignalAndWait(); // every world made: they all label at once
+                for (int i = 0; i < Each; i++)
+                {
+                    int points = (n + 1) * 100_000 + i; // never made by another thread
+                    ScoreEffect.Spawn(points, Vector3.Zero, 1, true);
+                    expected.Add("+" + points);
+                }
+                var shown = Labels(t.World).Select(l => l.label.Content).Order(StringComparer.Ordinal).ToList();
+                if (!shown.SequenceEqual(expected.Order(StringComparer.Ordinal))) errors.Add($"thread {n}: labels not its own");
+            }
+            catch (Exception e)
+            {
+                errors.Add($"thread {n}: {e.GetType().Name} {e.Message}");
+                if (!waited) start.RemoveParticipant(); // the others do not wait for a world that was never made
+            }
+        })).ToList();
+        foreach (var w in workers) w.Start();
+        foreach (var w in workers) w.Join();
+
+        Assert.Empty(errors);
+    }
 }

@@ -94,8 +94,10 @@ public sealed class ScoreEffect : Component
         drawer.SortingOrder = SortingOrder;
     }
 
-    private static readonly NumberLabels PointsLabels = new("+");
-    private static readonly NumberLabels MultiplierLabels = new("x ");
+    // One cache a thread: worlds on several threads (bots, tests) label their points side by side.
+    [ThreadStatic] private static NumberLabels? pointsLabels, multiplierLabels;
+    private static NumberLabels PointsLabels => pointsLabels ??= new("+");
+    private static NumberLabels MultiplierLabels => multiplierLabels ??= new("x ");
 
     /// <summary>Labels of whole numbers after a prefix, made once each: the same points come up again and again.</summary>
     private sealed class NumberLabels(string prefix)
