@@ -80,7 +80,15 @@ finally
 }
 
 static string Line(PlayOutcome o) =>
-    o.Result?.Summary ?? $"{o.Job.Level:000}{(o.Job.Expert ? "e" : " ")} seed {o.Job.Seed,3}: FAILED {o.Error}";
+    o.Result?.Summary ?? $"{o.Job.Level:000}{(o.Job.Expert ? "e" : " ")} seed {o.Job.Seed,3}: FAILED {FirstLines(o.Error)}";
+
+// The exception and where in the game it came from (the whole trace is in the results file).
+static string FirstLines(string? error)
+{
+    var lines = (error ?? "").Split('\n').Select(l => l.Trim()).ToList();
+    var game = lines.Skip(1).Where(l => l.Contains("Emberfold", StringComparison.Ordinal)).Take(3);
+    return string.Join(" | ", lines.Take(1).Concat(game));
+}
 
 static string WorkingCopy()
 {

@@ -80,8 +80,7 @@ public sealed class Sweep(SweepOptions options, string levelsFolder, string data
         catch (Exception e)
         {
             // A play that throws is a finding of the sweep, not the end of it: it is reported with the others.
-            string where = e.StackTrace?.Split('\n').FirstOrDefault()?.Trim() ?? "";
-            return new PlayOutcome(job, null, $"{e.GetType().Name}: {e.Message} {where}", clock.Elapsed.TotalMilliseconds);
+            return new PlayOutcome(job, null, e.ToString(), clock.Elapsed.TotalMilliseconds);
         }
     }
 }
