@@ -203,6 +203,10 @@ public static class Mutator
                 {
                     var copy = a[r.Next(a.Count)]?.DeepClone();
                     int times = r.Next(4) == 0 ? r.Next(100, 3000) : r.Next(1, 5);
+                    // Grow no further than the input is cut to anyway: copies of copies of a grown array would
+                    // otherwise multiply into a tree of gigabytes before the cut.
+                    int size = Math.Max(1, copy?.ToJsonString().Length ?? 4);
+                    times = Math.Min(times, Math.Max(1, MaxInputBytes / size));
                     for (int i = 0; i < times; i++) a.Add(copy?.DeepClone());
                     break;
                 }
