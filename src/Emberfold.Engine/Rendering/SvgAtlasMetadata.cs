@@ -12,7 +12,8 @@ namespace Emberfold.Engine;
 /// </summary>
 internal static class SvgAtlasMetadata
 {
-    private static readonly XmlReaderSettings Settings = new()
+    /// <summary>How every read of an SVG's root element parses: no DTDs, no outside references.</summary>
+    internal static readonly XmlReaderSettings RootSettings = new()
     {
         DtdProcessing = DtdProcessing.Prohibit,
         XmlResolver = null,
@@ -29,7 +30,7 @@ internal static class SvgAtlasMetadata
         try
         {
             using var stream = new MemoryStream(source.Content, writable: false);
-            using var reader = XmlReader.Create(stream, Settings);
+            using var reader = XmlReader.Create(stream, RootSettings);
             reader.MoveToContent();
             pivotText = reader.GetAttribute("data-pivot");
             borderText = reader.GetAttribute("data-border");

@@ -13,14 +13,7 @@ namespace Emberfold.Engine;
 /// </summary>
 internal static class SvgSize
 {
-    private static readonly XmlReaderSettings Settings = new()
-    {
-        DtdProcessing = DtdProcessing.Prohibit,
-        XmlResolver = null,
-        IgnoreComments = true,
-        IgnoreWhitespace = true,
-        IgnoreProcessingInstructions = true,
-    };
+    private static XmlReaderSettings Settings => SvgAtlasMetadata.RootSettings;
 
     /// <summary>The size in units; throws <see cref="InvalidDataException"/> (or an XML error) for a file that has none.</summary>
     public static Vector2 Read(SvgSource source)
