@@ -73,4 +73,40 @@ public class LocalizationSheetTests
         Assert.Equal("English Français Deutsch Português Español Italiano Nederlands Polski Čeština Русский 日本語",
             string.Join(' ', Language.All.Select(l => Term(loc, "language_name", l.Name))));
     }
+
+    [Fact]
+    public void Every_sheet_of_the_folder_gives_each_key_all_eleven_languages()
+    {
+        string folder = Path.GetDirectoryName(SheetPath)!;
+        foreach (string file in Directory.GetFiles(folder, "*.tsv"))
+        {
+            var loc = new Localization();
+            loc.ImportTsv(File.ReadAllText(file), replace: true);
+            var missing = loc.Keys.SelectMany(key => Language.All.Where(l => !loc.HasTranslation(key, l))
+                .Select(l => $"{key} ({l.Name})")).ToList();
+            Assert.True(missing.Count == 0, $"{Path.GetFileName(file)} lacks: {string.Join(", ", missing.Take(20))}");
+        }
+    }
+
+    [Fact]
+    public void Further_sheets_add_their_keys_and_a_repeated_key_is_reported()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File("terms.tsv"), "Key\tEnglish\nplay\tIgnored here");
+        File.WriteAllText(folder.File("map.tsv"), "Key\tEnglish\tFrench\nmap_title\tMap\tCarte\nplay\tGo\t");
+        File.WriteAllText(folder.File("book.tsv"), "Key\tEnglish\nbook_title\tBook");
+        var loc = new Localization();
+        loc.ImportTsv("Key\tEnglish\tFrench\nplay\tPlay\tJouer", replace: true);
+        using var log = new LogCapture(LogLevel.Warning);
+
+        Assert.Equal(3, loc.ImportMoreSheets(folder.Path));
+
+        Assert.Equal("Book", loc.GetTerm("book_title"));
+        Assert.True(loc.TryGetTerm("map_title", Language.Find("French")!, out var carte));
+        Assert.Equal("Carte", carte);
+        Assert.Equal("Go", loc.GetTerm("play"));
+        Assert.True(loc.TryGetTerm("play", Language.Find("French")!, out var jouer));
+        Assert.Equal("Jouer", jouer);
+        Assert.Contains(log.Lines, l => l.Contains("map.tsv") && l.Contains("play"));
+    }
 }

@@ -25,6 +25,7 @@ public sealed class MenuRig : IDisposable
         World.Audio = Audio;
         AudioManager.Install(World, SoundBank.FromRecipes([], Audio));
         Texts.ImportTsv(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "i18n", "terms.tsv")), replace: true);
+        Texts.ImportMoreSheets(Path.Combine(AppContext.BaseDirectory, "assets", "i18n"));
         Texts.SetLanguage("English");
         World.Services.Set(Texts);
         World.Services.Set<ILocalizer>(Texts);

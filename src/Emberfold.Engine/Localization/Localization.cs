@@ -31,10 +31,44 @@ public sealed class Localization : ILocalizer
         var loc = new Localization();
         string? sheet = world.Resources.LoadText(DefaultSheet);
         if (sheet is not null) loc.ImportTsv(sheet, replace: true);
+        loc.ImportMoreSheets(Path.Combine(world.Resources.AssetsRoot, "i18n"));
         loc.SetLanguage(DeviceLanguage());
         world.Services.Set(loc);
         world.Services.Set<ILocalizer>(loc);
         return loc;
+    }
+
+    /// <summary>
+    /// Imports every sheet of a folder besides the main one ("terms.tsv"), in name order, so that each part of the
+    /// game keeps its texts in a sheet of its own ("map.tsv", "story.tsv"…). A key that an earlier sheet already
+    /// defined is reported and the later sheet's text wins. A sheet that cannot be read is reported and skipped.
+    /// Returns the rows taken.
+    /// </summary>
+    public int ImportMoreSheets(string folder)
+    {
+        if (!Directory.Exists(folder)) return 0;
+        int imported = 0;
+        var files = Directory.GetFiles(folder, "*.tsv")
+            .Where(f => !Path.GetFileName(f).Equals("terms.tsv", StringComparison.OrdinalIgnoreCase))
+            .Order(StringComparer.Ordinal);
+        foreach (string file in files)
+        {
+            string text;
+            try { text = File.ReadAllText(file); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Terms sheet {Path.GetFileName(file)} could not be read: {e.Message}");
+                continue;
+            }
+            var known = new HashSet<string>(terms.Keys, StringComparer.Ordinal);
+            imported += ImportTsv(text, replace: false);
+            var repeated = TsvTable.Parse(text).Skip(1).Where(r => r.Error is null && r.Cells.Length > 0)
+                .Select(r => r.Cells[0].Trim()).Where(known.Contains).ToList();
+            if (repeated.Count > 0)
+                Log.Warning($"Terms sheet {Path.GetFileName(file)} redefines {repeated.Count} key(s) of an earlier sheet " +
+                            $"({string.Join(", ", repeated.Take(5))}); its texts are used.");
+        }
+        return imported;
     }
 
     /// <summary>Switches language by name ("Polish") or code ("pl"); an unknown name is logged and ignored.</summary>
