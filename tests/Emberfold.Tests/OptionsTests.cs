@@ -54,6 +54,33 @@ public sealed class OptionsTests
         Assert.Equal(0.25f, m.Options.MusicVolume!.Value);
     }
 
+    [Theory]
+    [InlineData(false, "ok", true)]
+    [InlineData(false, "cancel", null)]
+    [InlineData(true, "ok", false)]
+    public void Smooth_edges_shows_the_window_state_keeps_a_change_for_the_next_start_and_cancel_forgets_it(bool active,
+        string close, bool? kept)
+    {
+        using var m = new MenuRig(Ann);
+        var graphics = GraphicsSettings.Read(m.Rig.Data.Path);
+        graphics.WindowOpened(multisampled: active, renderer: "test renderer");
+        m.World.Services.Set(graphics);
+        m.Settle();
+        Open(m);
+        var box = m.Options.cbSmoothEdges!;
+        Assert.True(box.GameObject.ActiveSelf);
+        Assert.Equal(active, box.IsOn);
+        Assert.Equal(interfaceOptions.SmoothEdgesTerm, m.Options.labelSmoothEdges!.TermKey);
+
+        box.IsOn = !active;
+        Assert.Equal(interfaceOptions.SmoothEdgesNextStartTerm, m.Options.labelSmoothEdges!.TermKey);
+        if (close == "ok") m.Options.Ok(); else m.Options.Cancel();
+        m.Seconds(1f);
+
+        Assert.Equal(kept, GraphicsSettings.Read(m.Rig.Data.Path).MultisamplingChoice);
+        Assert.Equal(active, graphics.MultisamplingActive);
+    }
+
     [Fact]
     public void With_no_player_the_players_settings_are_hidden_and_every_handler_is_safe()
     {

@@ -4,8 +4,8 @@ using Emberfold.Engine;
 namespace Emberfold;
 
 /// <summary>
-/// Builds the options dialog (the root's "formOptions" template): two volume sliders, the screen and pointer
-/// check boxes, the player's help and hint check boxes and game mode with its Change button, the flag that
+/// Builds the options dialog (the root's "formOptions" template): two volume sliders, the screen, pointer and
+/// smooth-edges check boxes, the player's help and hint check boxes and game mode with its Change button, the flag that
 /// opens the language panel, OK and Cancel.
 /// </summary>
 public static class OptionsDialogBuilder
@@ -42,8 +42,12 @@ public static class OptionsDialogBuilder
         foreach (string name in LanguageChoices.Flags)
             if (world.Rendering.Sprites.Get(name) is { } sprite) options.SpriteFlags.Add(sprite);
 
-        (options.cbFullScreen, _) = UiKit.CheckBox(body, "cbFullScreen", "options_fullscreen", Centre, new Vector2(-170, 26), 320);
-        (options.cbCustomCursor, _) = UiKit.CheckBox(body, "cbCustomCursor", "options_cursor", Centre, new Vector2(175, 26), 320);
+        // Three picture and pointer choices share one row.
+        (options.cbFullScreen, var fullLabel) = UiKit.CheckBox(body, "cbFullScreen", "options_fullscreen", Centre, new Vector2(-236, 26), 230);
+        (options.cbCustomCursor, var cursorLabel) = UiKit.CheckBox(body, "cbCustomCursor", "options_cursor", Centre, new Vector2(2, 26), 230);
+        (options.cbSmoothEdges, options.labelSmoothEdges) = UiKit.CheckBox(body, "cbSmoothEdges", interfaceOptions.SmoothEdgesTerm, Centre,
+            new Vector2(240, 26), 230);
+        foreach (var label in new[] { fullLabel, cursorLabel, options.labelSmoothEdges }) Shrinkable(label);
 
         var player = UiKit.Rect(body, "PlayerSettings", Centre, new Vector2(0, -92), new Vector2(720, 200));
         options.PlayerSettings = player.GameObject;
@@ -79,16 +83,22 @@ public static class OptionsDialogBuilder
 
     }
 
+    /// <summary>A label that shrinks to fit its box in languages with long words.</summary>
+    private static void Shrinkable(Text label)
+    {
+        label.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        label.BestFit = true;
+        label.MinSize = 14;
+        label.MaxSize = 24;
+    }
+
     private static (Slider, Text) VolumeRow(RectTransform body, string name, string icon, string term, float y)
     {
         UiKit.Image(body, name + "Icon", icon, Centre, new Vector2(-318, y), new Vector2(46, 46));
         var label = UiKit.Label(body, name + "Label", term, 24, UiPalette.Cream, Centre, new Vector2(-286, y), new Vector2(200, 40),
             TextAnchor.MiddleLeft);
         label.RectTransform.Pivot = new Vector2(0, 0.5f);
-        label.HorizontalOverflow = HorizontalWrapMode.Wrap;
-        label.BestFit = true;
-        label.MinSize = 14;
-        label.MaxSize = 24;
+        Shrinkable(label);
         var slider = UiKit.Slider(body, name + "Volume", Centre, new Vector2(36, y), 250);
         return (slider, label);
     }

@@ -4,7 +4,7 @@ using Emberfold.Engine;
 namespace Emberfold;
 
 /// <summary>
-/// The options dialog (the root's "formOptions"): volumes, full screen and pointer, the active player's help
+/// The options dialog (the root's "formOptions"): volumes, full screen, pointer and smooth edges, the active player's help
 /// screens and move hints, the player's game mode and difficulty with a button to change them, and the
 /// language. Every change takes effect at once; OK saves, Cancel puts the settings and the mode back (help,
 /// hints and language stay). With no player yet the player's part is hidden and a line says why.
@@ -14,6 +14,9 @@ public sealed class interfaceOptions : Component
     public const float ReloadDelay = 1f;
     public const string PanelInSound = "sfx_menu_in";
     public const string PanelOutSound = "sfx_menu_out";
+    public const string SmoothEdgesTerm = "options_smooth";
+    /// <summary>The smooth-edges label once the choice differs from what this run's window has.</summary>
+    public const string SmoothEdgesNextStartTerm = "options_smooth_next";
 
     public Slider? SFXVolume;
     public Slider? MusicVolume;
@@ -23,6 +26,9 @@ public sealed class interfaceOptions : Component
     public Toggle? cbFullScreen;
     public Toggle? cbShowHelp;
     public Toggle? cbShowHint;
+    /// <summary>Multisampled drawing; the window gets it at the next start.</summary>
+    public Toggle? cbSmoothEdges;
+    public Text? labelSmoothEdges;
     public RectTransform? btOk;
     public RectTransform? btCancel;
     /// <summary>Flag pictures, found by sprite name.</summary>
@@ -46,6 +52,7 @@ public sealed class interfaceOptions : Component
     public Dialog? Dialog;
 
     private Button? escapeBeforePanel, okBeforePanel;
+    private bool? smoothEdgesAtOpen;
     private Selectable? focusBeforePanel;
 
     private static Main? Root => Main.mainOrNull;
@@ -61,6 +68,7 @@ public sealed class interfaceOptions : Component
         if (cbFullScreen is not null) cbFullScreen.OnValueChanged += FullScreen;
         if (cbShowHelp is not null) cbShowHelp.OnValueChanged += ShowHelp;
         if (cbShowHint is not null) cbShowHint.OnValueChanged += ShowHint;
+        if (cbSmoothEdges is not null) cbSmoothEdges.OnValueChanged += SmoothEdges;
         for (int i = 0; i < LanguageToggles.Count && i < LanguageChoices.Panel.Count; i++)
         {
             var choice = LanguageChoices.Panel[i];
@@ -84,6 +92,11 @@ public sealed class interfaceOptions : Component
         }
         foreach (var t in new[] { cbShowHelp, cbShowHint })
             if (t is not null) t.Interactable = player is not null;
+        var graphics = Graphics;
+        cbSmoothEdges?.GameObject.SetActive(graphics is not null);
+        smoothEdgesAtOpen = graphics?.MultisamplingChoice;
+        if (graphics is not null) cbSmoothEdges?.SetIsOnWithoutNotify(graphics.MultisamplingShown);
+        RefreshSmoothEdgesLabel();
         SFXVolume?.SetValueWithoutNotify(data.SfxVolume);
         MusicVolume?.SetValueWithoutNotify(data.MusicVolume);
         (LanguageLayer ?? LanguagePanel?.GameObject)?.SetActive(false);
@@ -118,6 +131,23 @@ public sealed class interfaceOptions : Component
     public void ShowHint(bool v)
     {
         if (ActivePlayer is { } p) p.SaveData.ShowHint = v;
+    }
+
+    private GraphicsSettings? Graphics => World.Services.Get<GraphicsSettings>();
+
+    /// <summary>The smooth-edges choice is kept in the picture settings at once; the window takes it at the next start.</summary>
+    public void SmoothEdges(bool v)
+    {
+        Graphics?.ChooseMultisampling(v);
+        RefreshSmoothEdgesLabel();
+    }
+
+    /// <summary>The label says when the choice waits for the next start.</summary>
+    private void RefreshSmoothEdgesLabel()
+    {
+        if (labelSmoothEdges is null) return;
+        bool waits = Graphics is { } g && g.MultisamplingShown != g.MultisamplingActive;
+        labelSmoothEdges.TermKey = waits ? SmoothEdgesNextStartTerm : SmoothEdgesTerm;
     }
 
     /// <summary>The pointer choice is kept in the settings (the root decides what it draws).</summary>
@@ -170,6 +200,8 @@ public sealed class interfaceOptions : Component
             root.SetMusicVolume(data.MusicVolume);
             root.SetSFXVolume(data.SfxVolume);
             root.SetCustomCursor(data.CustomCursor);
+            if (Graphics is { } graphics && graphics.MultisamplingChoice != smoothEdgesAtOpen)
+                graphics.ChooseMultisampling(smoothEdgesAtOpen);
             // The game-mode dialog saves its choice; putting it back has to reach the disk too.
             if (mode != (root.player?.SaveData.GameMode, root.player?.SaveData.Difficulty)) root.Save();
         }
