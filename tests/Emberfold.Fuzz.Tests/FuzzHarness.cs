@@ -31,7 +31,19 @@ public static class FuzzHarness
     public static readonly TimeSpan StuckWaitingAfter = TimeSpan.FromMinutes(10);
 
     /// <summary>Inputs per reader: the EMBERFOLD_FUZZ_INPUTS variable, else a CI-sized run.</summary>
-    public static long Inputs => long.TryParse(Environment.GetEnvironmentVariable("EMBERFOLD_FUZZ_INPUTS"), out var n) && n > 0 ? n : 3000;
+    public static long Inputs => LongRun is { } n ? n : 3000;
+
+    /// <summary>The inputs a long run asks for (EMBERFOLD_FUZZ_INPUTS), or null for the ordinary test run.</summary>
+    private static long? LongRun => long.TryParse(Environment.GetEnvironmentVariable("EMBERFOLD_FUZZ_INPUTS"), out var n) && n > 0 ? n : null;
+
+    /// <summary>
+    /// The ordinary test run tries the same inputs every time (drawn from this seed over the commit's corpus), so a
+    /// test run passes or fails by the code alone; a long run draws new inputs each time and shrinks what it finds.
+    /// EMBERFOLD_FUZZ_RANDOM=1 makes an ordinary-sized run draw new inputs too.
+    /// </summary>
+    public const int FixedSeed = 20261225;
+
+    private static bool FixedInputs => LongRun is null && Environment.GetEnvironmentVariable("EMBERFOLD_FUZZ_RANDOM") != "1";
 
     /// <summary>Threads per reader: the EMBERFOLD_FUZZ_THREADS variable, else two (the tests share the machine).</summary>
     public static int Threads => int.TryParse(Environment.GetEnvironmentVariable("EMBERFOLD_FUZZ_THREADS"), out var n) && n > 0 ? n : 2;
@@ -102,7 +114,8 @@ public static class FuzzHarness
         {
             try
             {
-                gen.Sample(Check, iter: inputs, threads: threads, print: input => Describe(seeds, input, reader));
+                if (FixedInputs) TryFixed(Check, seeds.Count, inputs, threads);
+                else gen.Sample(Check, iter: inputs, threads: threads, print: input => Describe(seeds, input, reader));
             }
             catch (Exception e) when (!failures.IsEmpty)
             {
@@ -126,6 +139,27 @@ public static class FuzzHarness
         sampling.GetAwaiter().GetResult();
         return new FuzzFigures(reader.Name, Interlocked.Read(ref tried), TimeSpan.FromTicks(slowestTicks),
             Interlocked.Read(ref mostLogged), LongestLine(), clock.Elapsed);
+    }
+
+    /// <summary>Tries the fixed inputs (the same for the same corpus) on several threads; throws after the
+    /// first failures, which the caller keeps like a sampled failure.</summary>
+    private static void TryFixed(Action<FuzzInput> check, int seedCount, long inputs, int threads)
+    {
+        var random = new Random(FixedSeed);
+        var list = new FuzzInput[inputs];
+        for (long i = 0; i < inputs; i++)
+            list[i] = new FuzzInput(random.Next(seedCount), random.Next(Mutator.MaxMutations + 1), (ulong)random.NextInt64());
+        int failed = 0;
+        Parallel.ForEach(list, new ParallelOptions { MaxDegreeOfParallelism = threads }, (input, state) =>
+        {
+            try { check(input); }
+            catch (InvalidOperationException)
+            {
+                Interlocked.Increment(ref failed);
+                state.Stop();
+            }
+        });
+        if (failed > 0) throw new InvalidOperationException($"{failed} of the fixed inputs failed");
     }
 
     /// <summary>Runs the reader over one input: what escaped it (none when nothing did), the time it took and
