@@ -54,6 +54,24 @@ public sealed class OptionsTests
         Assert.Equal(0.25f, m.Options.MusicVolume!.Value);
     }
 
+    [Fact]
+    public void A_screen_mode_switched_by_key_reaches_the_disk_at_once()
+    {
+        using var m = new MenuRig(Ann);
+        m.Settle();
+        m.World.Screen.FullScreen = m.Save.FullScreen;
+        m.Step(2);
+        m.Main.Save();
+        bool full = !m.Save.FullScreen;
+
+        m.World.Screen.FullScreen = full;
+        m.Step(2);
+
+        var saved = new SaveSystem(SaveFormat.Json);
+        saved.Load(m.Rig.Data.Path);
+        Assert.Equal(full, saved.SaveData.FullScreen);
+    }
+
     [Theory]
     [InlineData(false, "ok", true)]
     [InlineData(false, "cancel", null)]

@@ -189,6 +189,7 @@ public sealed class Main : MainBase, IInputBlock
     public bool Save() => Saves?.Save() ?? false;
 
     protected override void OnFocusLost() => Save();
+    protected override void OnScreenModeChosen() => Save();
 
     /// <summary>Replaces the texts from "code.txt" next to the assets when the build asks for it; false when it
     /// does not, the language is chosen by the device, or there is no such file.</summary>

@@ -137,13 +137,21 @@ public abstract class MainBase : Component, IGameSettings, IInterfaceBlocker
         label.Content = stats is null || stats.Count == 0 ? between : stats.Summary() + "\n" + between;
     }
 
-    /// <summary>A switch of screen mode by the player (F11, Alt+Enter) becomes the saved choice.</summary>
+    /// <summary>A switch of screen mode by the player (F11, Alt+Enter) becomes the saved choice, written at once
+    /// (a run that quits right after the switch still remembers it).</summary>
     private void RememberScreenMode()
     {
         bool full = World.Screen.FullScreen;
-        if (seenFullScreen is { } was && was != full) SaveData.FullScreen = full;
+        if (seenFullScreen is { } was && was != full && SaveData.FullScreen != full)
+        {
+            SaveData.FullScreen = full;
+            OnScreenModeChosen();
+        }
         seenFullScreen = full;
     }
+
+    /// <summary>The player switched the screen mode; the settings should reach the disk.</summary>
+    protected virtual void OnScreenModeChosen() { }
 
     private bool? seenFullScreen;
 
