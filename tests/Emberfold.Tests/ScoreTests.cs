@@ -74,7 +74,7 @@ public sealed class ScoreTests
     [Theory]
     [InlineData(true, 20, 5, "15")]
     [InlineData(true, 20, 23, "0")]
-    [InlineData(false, 20, 5, LevelHudFeed.Infinity)]
+    [InlineData(false, 20, 5, LevelInterface.Infinity)]
     public void Moves_show_what_is_left_in_the_challenge_mode_and_never_run_out_in_the_relaxed_one(
         bool challenge, int limit, int used, string shown)
     {
@@ -82,6 +82,6 @@ public sealed class ScoreTests
         t.Board.Info.MovementsLimit = limit;
         t.Board.Statistics.Movements = used;
 
-        Assert.Equal(shown, LevelHudFeed.MovesText(t.Board));
+        Assert.Equal(shown, LevelInterface.MovesText(t.Board));
     }
 }

@@ -9,7 +9,7 @@ namespace Emberfold;
 /// board shuffles. It also calls a level lost when the last move is spent and the board comes to rest
 /// with objectives still open.
 /// </summary>
-public sealed class LevelEndPanel : Component, ILevelScreens
+public sealed class LevelEndPanel : Component
 {
     public const string WonTerm = "level_won";
     public const string OutOfMovesTerm = "level_lost_moves";
@@ -45,20 +45,10 @@ public sealed class LevelEndPanel : Component, ILevelScreens
 
     public Vector3 MovesPanelPosition => MovesPanel.Position;
 
-    protected override void Awake()
-    {
-        World.Services.Set<ILevelScreens>(this);
-    }
-
     protected override void Start()
     {
         Primary.OnClick += OnPrimary;
         Secondary.OnClick += Replay;
-    }
-
-    protected override void OnDestroy()
-    {
-        World.Services.Remove<ILevelScreens>(this);
     }
 
     protected override void Update()

@@ -18,7 +18,8 @@ public static class LevelHud
     public const float Star2BarPos = 228;
 
     /// <summary>The pieces built, for the display controller that adopts them.</summary>
-    public sealed record Parts(LevelObjectives Objectives, LevelHudFeed Feed, LevelScore StarBar, RectTransform MovesPanel);
+    public sealed record Parts(LevelObjectives Objectives, Text MovesLeft, GameObject Infinity, AnimatedValue Score, LevelScore StarBar,
+        RectTransform MovesPanel);
 
     public static Parts Build(World world, Canvas canvas)
     {
@@ -27,21 +28,20 @@ public static class LevelHud
         if (EventSystem.Current(world) is null) new GameObject(world, "EventSystem").AddComponent<EventSystem>();
         var objectives = ObjectivePanelBuilder.Build(canvas.Transform);
 
-        var feed = canvas.GameObject.AddComponent<LevelHudFeed>();
         var moves = HudKit.TitledPanel(canvas.Transform, "Moves", "hud_moves", new Vector2(1, 1), new Vector2(-Margin, -34),
             new Vector2(ColumnWidth, 140));
         HudKit.Image(moves, "Glow", "hud_glow", new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(150, 150));
-        feed.Moves = HudKit.Label(moves, "MovesLeft", null, 64, HudKit.Gold, new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(200, 80));
-        feed.InfinitySign = HudKit.Image(moves, "Infinity", "hud_infinity", new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(115, 62)).GameObject;
+        var movesLeft = HudKit.Label(moves, "MovesLeft", null, 64, HudKit.Gold, new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(200, 80));
+        var infinity = HudKit.Image(moves, "Infinity", "hud_infinity", new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(115, 62)).GameObject;
 
         var score = HudKit.TitledPanel(canvas.Transform, "Score", "hud_score", new Vector2(1, 1), new Vector2(-Margin, -204),
             new Vector2(ColumnWidth, 100));
         var scoreLabel = HudKit.Label(score, "ScoreValue", null, 36, HudKit.Cream, new Vector2(0.5f, 0.5f), new Vector2(0, -8), new Vector2(200, 50));
-        feed.Score = score.GameObject.AddComponent<AnimatedValue>();
-        feed.Score.label = scoreLabel;
+        var scoreValue = score.GameObject.AddComponent<AnimatedValue>();
+        scoreValue.label = scoreLabel;
 
         var stars = BuildStarBar(canvas.Transform, new Vector2(-Margin, -334));
-        return new Parts(objectives, feed, stars, moves);
+        return new Parts(objectives, movesLeft, infinity, scoreValue, stars, moves);
     }
 
     /// <summary>The bonus spark: a glowing spark drawn with the board's effects, hidden until sent.</summary>

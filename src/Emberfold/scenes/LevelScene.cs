@@ -57,7 +57,8 @@ public static class LevelScene
 
         var request = PlayerFor(world);
         LevelCoins.Build(canvas, board);
-        LevelEndPanelBuilder.Build(canvas, board, hud.MovesPanel, request);
+        var ui = LevelInterfaceBuilder.Build(world, canvas, board, hud, request);
+        ui.EndPanel = LevelEndPanelBuilder.Build(canvas, board, hud.MovesPanel, request);
         var level = new GameObject(world, "Level");
         var start = level.AddComponent<LevelStartup>();
         start.Board = board;

@@ -43,7 +43,8 @@ public sealed class LevelStartup : Component
         Board.Objectives.Start();
         if (LevelObjectives.instance is { } panel) panel.UpdateObjectives();
         else CountObjectives(Board.Objectives);
-        Board.FadeIn();
+        // The level display fades the board in as the game starts; a board without one does it here.
+        if (Board.Links.Hud is null) Board.FadeIn();
         Started = true;
     }
 
