@@ -226,6 +226,9 @@ public static class GameApp
             Log.Info("Development run (--dev): development keys and the level editor are on.");
         }
         Main.Create(world, config);
+        // Development builds and cheat mode have the editor; its levels then come before the shipped ones.
+        if (config.CheatMode) config.LevelEditor = true;
+        world.Services.Set(new LevelFileSettings { LevelEditor = config.LevelEditor, SaveFolder = saves.SaveFolder });
         if (sounds is null) GameContent.LoadSounds(world, host);
         else GameContent.InstallSounds(world, host, sounds);
         SceneCatalog.RegisterAll(world);

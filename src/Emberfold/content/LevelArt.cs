@@ -44,8 +44,7 @@ public static class LevelArt
         try
         {
             var settings = world.Services.Get<LevelFileSettings>() ?? new LevelFileSettings();
-            string? text = settings.LevelEditor
-                ? File.Exists(settings.EditorPath(level, expert)) ? File.ReadAllText(settings.EditorPath(level, expert)) : null
+            string? text = settings.EditedFile(level, expert) is { } edited ? File.ReadAllText(edited)
                 : world.Resources.LoadText(LevelFileSettings.ResourcePath(level, expert));
             if (text is null || text.Length > BoardSaveLoad.MaxFileBytes) return null;
             using var doc = JsonDocument.Parse(text);

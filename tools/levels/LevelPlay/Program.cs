@@ -7,7 +7,7 @@ using Spectre.Console;
 
 // Plays shipped levels by the aiming player (or by hints) over several seeds, every play in a headless world of
 // its own and as many at once as there are cores, then prints a table of wins and writes every play to a JSON file.
-// The aiming player and the play itself: tests/Emberfold.Tests/AimingPlayer*.cs and LevelPlaythrough*.cs.
+// The aiming player and the play itself: src/Emberfold/playtest/.
 if (args.Contains("--help") || args.Contains("-h"))
 {
     Console.WriteLine(SweepOptions.Usage);

@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using Emberfold.Engine;
-using Emberfold.Tests;
 
 namespace Emberfold.LevelPlay;
 

@@ -1,5 +1,3 @@
-using Emberfold.Tests;
-
 namespace Emberfold.LevelPlay;
 
 /// <summary>The figures of one level file over the seeds played: wins, the moves the won plays used, the swaps

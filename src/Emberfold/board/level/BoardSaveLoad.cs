@@ -22,19 +22,24 @@ public sealed class BoardSaveLoad
     {
     }
 
-    /// <summary>Captures a board: its header, speeds, objectives and items as they are, and every visible
-    /// cell in grid order (column by column, top to bottom).</summary>
+    /// <summary>Captures a board: copies of its header, speeds, objectives and items as they are now (later
+    /// edits of the board leave the capture alone), and every visible cell in grid order (column by column,
+    /// top to bottom).</summary>
     public BoardSaveLoad(Board board)
     {
-        Info = board.Info;
-        Configuration = board.Configuration;
-        Objetives = board.Objectives;
-        LevelItems = board.LevelItems;
+        Info = Copy(board.Info);
+        Configuration = Copy(board.Configuration);
+        Objetives = Copy(board.Objectives);
+        LevelItems = Copy(board.LevelItems);
         if (board.Tabs is not { } tabs) return;
         for (int col = 0; col < tabs.GetLength(0); col++)
             for (int row = 0; row < tabs.GetLength(1); row++)
                 if (tabs[col, row] is { Visible: true } tab) BoardTabs.Add(new BoardTabSave(tab));
     }
+
+    /// <summary>A copy of a stored record: its stored fields only, as the file would hold them.</summary>
+    private static T Copy<T>(T record) where T : class =>
+        JsonSerializer.Deserialize<T>(RecordJson.Serialize(record), RecordJson.Options) ?? throw new InvalidOperationException("A record copied as null.");
 
     /// <summary>The largest level file read (the editor's largest board takes about 20 KB).</summary>
     public const int MaxFileBytes = 1 << 20;
@@ -57,9 +62,10 @@ public sealed class BoardSaveLoad
         var board = Board.board;
         if (file is null && board.Links.Player is { } player) player.Level = level;
         var settings = LevelFileSettings.Current;
-        string source = file ?? (settings.LevelEditor ? settings.EditorPath(level, Expert) : LevelFileSettings.ResourcePath(level, Expert));
-        string? text = file is not null || settings.LevelEditor ? ReadFile(source, out problem)
-            : board.World.Resources.LoadText(source);
+        // With the editor on, a level the designer saved is played in place of the shipped one.
+        string? edited = file ?? settings.EditedFile(level, Expert);
+        string source = edited ?? LevelFileSettings.ResourcePath(level, Expert);
+        string? text = edited is not null ? ReadFile(source, out problem) : board.World.Resources.LoadText(source);
         if (text is null)
         {
             if (problem is not null) return false;
@@ -227,14 +233,15 @@ public sealed class BoardSaveLoad
     public string ToJson() => RecordJson.Serialize(this);
 
     /// <summary>Writes the file of <see cref="BoardInfo.Level"/> and <see cref="BoardInfo.Expert"/> in the
-    /// editor's folder (UTF-8 without byte-order mark), replacing the one there. False (logged) on failure.</summary>
+    /// editor's folder (UTF-8 without byte-order mark), replacing the one there: the text goes to a temporary
+    /// file first and takes the old file's place only once it is whole on the disk (the old one is kept as
+    /// ".bak"), so a crash or a full disk never leaves half a level. False (logged) on failure.</summary>
     public bool Save()
     {
         string path = LevelFileSettings.Current.EditorPath(Info.Level, Info.Expert);
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllBytes(path, new UTF8Encoding(false).GetBytes(ToJson()));
+            AtomicFile.WriteAllText(path, ToJson());
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -3,8 +3,9 @@ using Emberfold.Engine;
 namespace Emberfold;
 
 /// <summary>
-/// Where level files come from: packaged resources in the released game, or files under "levels/" in the
-/// save folder when the level-editor switch is on. Registered in the world's services by the application;
+/// Where level files come from: packaged resources in the released game; when the level-editor switch is on,
+/// the files under "levels/" in the save folder come first, and a level with no file there is the shipped one.
+/// Registered in the world's services by the application;
 /// without one, levels come from the packaged resources.
 /// </summary>
 public sealed class LevelFileSettings
@@ -31,4 +32,13 @@ public sealed class LevelFileSettings
 
     /// <summary>The editor's file of a level: "levels/" + file name + ".txt" in the save folder.</summary>
     public string EditorPath(int level, bool expert) => Path.Combine(EditorFolder, FileName(level, expert) + ".txt");
+
+    /// <summary>The editor's file of a level when the editor is on and the designer has saved that level;
+    /// otherwise none (the shipped level is played).</summary>
+    public string? EditedFile(int level, bool expert)
+    {
+        if (!LevelEditor || SaveFolder.Length == 0) return null;
+        string path = EditorPath(level, expert);
+        return File.Exists(path) ? path : null;
+    }
 }

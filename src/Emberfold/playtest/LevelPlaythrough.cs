@@ -1,6 +1,6 @@
 using Emberfold.Engine;
 
-namespace Emberfold.Tests;
+namespace Emberfold;
 
 /// <summary>
 /// Plays a shipped level file in the real level scene, headless, through the pointer path a player uses: once
@@ -23,7 +23,13 @@ public static class LevelPlaythrough
     public static PlayResult Play(int level, bool expert, int seed, PlaySettings settings)
     {
         string file = Path.Combine(settings.LevelsFolder ?? LevelsFolder, LevelFileSettings.FileName(level, expert) + ".json");
-        string text = File.ReadAllText(file);
+        return PlayText(File.ReadAllText(file), level, expert, seed, settings);
+    }
+
+    /// <summary>Plays a level file's text (a file being edited, not yet among the levels) as level
+    /// <paramref name="level"/> with the casual or expert rules.</summary>
+    public static PlayResult PlayText(string text, int level, bool expert, int seed, PlaySettings settings)
+    {
         using var world = new World(seed);
         using var scope = world.MakeCurrent();
         string data = settings.DataFolder ?? Directory.CreateTempSubdirectory("emberfold-play-").FullName;
@@ -89,7 +95,8 @@ public static class LevelPlaythrough
             int moves = won ? board.Statistics.MovementsOnLevelCompleted : board.Statistics.Movements;
             won &= moves <= limit;
             return new PlayResult(level, expert, seed, won, moves, limit, board.Status.ToString(), PlayObjectives.Open(board),
-                coloursDoneAt, swaps, Math.Round(frame * (double)Frame, 2));
+                coloursDoneAt, swaps, Math.Round(frame * (double)Frame, 2), board.Statistics.Score,
+                won ? StarRules.Stars(board.Info, moves) : 0);
         }
 
         void Count(SwapWatch swap)

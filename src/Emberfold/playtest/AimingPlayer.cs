@@ -1,4 +1,4 @@
-namespace Emberfold.Tests;
+namespace Emberfold;
 
 /// <summary>
 /// Chooses a swap the way a player who aims does. A line is worth what it clears and breaks: each token 3 when

@@ -1,4 +1,4 @@
-namespace Emberfold.Tests;
+namespace Emberfold;
 
 /// <summary>What a play still has to do, as a level designer reads it.</summary>
 public static class PlayObjectives

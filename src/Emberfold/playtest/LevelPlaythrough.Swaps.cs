@@ -1,4 +1,4 @@
-namespace Emberfold.Tests;
+namespace Emberfold;
 
 /// <summary>What became of the swaps a play made: taken as moves, or lost (the press was refused or the drag
 /// never started a swap, or the two tokens swapped back because nothing lined up).</summary>

@@ -1,4 +1,4 @@
-namespace Emberfold.Tests;
+namespace Emberfold;
 
 public static partial class AimingPlayer
 {

@@ -1,12 +1,13 @@
 using System.Globalization;
 
-namespace Emberfold.Tests;
+namespace Emberfold;
 
 /// <summary>How one play of a level ended. <paramref name="Moves"/> is the moves used when the level was won
 /// (its objectives met), or all the moves made when it was lost; <paramref name="ColoursDoneAt"/> the move at
-/// which the colour objectives were met (−1: never).</summary>
+/// which the colour objectives were met (−1: never); <paramref name="Score"/> the points at the end and
+/// <paramref name="Stars"/> the stars a win's moves earn (0 for a lost play).</summary>
 public sealed record PlayResult(int Level, bool Expert, int Seed, bool Won, int Moves, int MovesLimit, string Status,
-    IReadOnlyList<string> Open, int ColoursDoneAt, SwapCounts Swaps, double GameSeconds)
+    IReadOnlyList<string> Open, int ColoursDoneAt, SwapCounts Swaps, double GameSeconds, int Score = 0, int Stars = 0)
 {
     public string Summary =>
         $"{Level:000}{(Expert ? "e" : " ")} seed {Seed,3}: {(Won ? "won " : "LOST")} moves {Moves,2}/{MovesLimit,2}"
