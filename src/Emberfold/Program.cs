@@ -20,6 +20,7 @@ public static class Program
         }
         try
         {
+            if (options.EstimatePath is not null) return EstimateCommand.Run(options);
             return GameApp.Run(options);
         }
 #pragma warning disable CA1031 // the last line of defence: report, never crash silently

@@ -14,6 +14,12 @@ public static class Log
 
     public static bool EchoToStderr { get; set; } = true;
 
+    [ThreadStatic] private static bool mutedHere;
+
+    /// <summary>Lines written on this thread go nowhere (background plays of a level, whose every start would
+    /// otherwise fill the game's log).</summary>
+    public static bool MutedOnThisThread { get => mutedHere; set => mutedHere = value; }
+
     /// <summary>Adds a log file (truncated); a file that cannot be opened is reported on stderr and skipped.</summary>
     public static void OpenFile(string path)
     {
@@ -56,6 +62,7 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
+        if (mutedHere) return;
         string tag = level switch { LogLevel.Warning => "warn", LogLevel.Error => "error", _ => "info" };
         string line = $"{DateTime.Now:HH:mm:ss.fff} [{tag}] {message}";
         lock (Gate)

@@ -33,6 +33,10 @@ public sealed record LaunchOptions
     public bool NoVsync { get; init; }
     /// <summary>Development keys and the level editor on for this run (so a release build can be checked).</summary>
     public bool Dev { get; init; }
+    /// <summary>A level file the play-testing bot plays many times, printing its figures (no window, no game).</summary>
+    public string? EstimatePath { get; init; }
+    /// <summary>Plays of an estimate.</summary>
+    public int Plays { get; init; } = LevelEstimator.DefaultPlays;
 
     public const string Usage = """
         Emberfold — a match-3 puzzle game.
@@ -60,6 +64,10 @@ public sealed record LaunchOptions
                               vertices to FILE (CSV)
           --no-vsync          lift the 60 fps cap (for measuring)
           --dev               development keys and the level editor on for this run
+          --estimate PATH     the play-testing bot plays the level file PATH on every core, with the
+                              casual and the expert rules (--expert: expert only), and prints one
+                              JSON line: win rate, median moves, stars and median score of each
+          --plays N           plays of an estimate, shared between the versions (default 200)
           --help              this text
         """;
 
@@ -115,13 +123,15 @@ public sealed record LaunchOptions
                 case "--frame-stats": { var v = Value(); if (v is null) return Fail(a, "a file", out error); o = o with { FrameStatsPath = v }; break; }
                 case "--no-vsync": o = o with { NoVsync = true }; break;
                 case "--dev": o = o with { Dev = true }; break;
+                case "--estimate": { var v = Value(); if (string.IsNullOrWhiteSpace(v)) return Fail(a, "a level file", out error); o = o with { EstimatePath = v }; break; }
+                case "--plays": if (Int(Value(), out var plays) && plays > 0) o = o with { Plays = plays }; else return Fail(a, "a positive number", out error); break;
                 case "--help" or "-h": o = o with { ShowHelp = true }; break;
                 default:
                     error = $"Unknown argument '{a}'. Run with --help for the list.";
                     return null;
             }
         }
-        if (o.Expert && o.Level is null && o.LevelFile is null)
+        if (o.Expert && o.Level is null && o.LevelFile is null && o.EstimatePath is null)
         {
             error = "--expert needs a level: add --level N (or --level-file PATH).";
             return null;
