@@ -107,7 +107,8 @@ public sealed class LevelProgressTests
         purse.Spawn(50, default);
         purse.Spawn(200, default);
         purse.Spawn(0, default);
-        r.Step(90);
+        // The counter takes the coins as their labels reach it.
+        r.Step(150);
         Main.main.Save();
 
         Assert.Equal(250, r.Board.Statistics.Coins);

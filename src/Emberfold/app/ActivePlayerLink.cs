@@ -56,6 +56,9 @@ public sealed class ActivePlayerLink(Main main, LevelRequest? request = null)
     /// <summary>The player's coins.</summary>
     public int Coins => Data?.Coin ?? 0;
 
+    /// <summary>False while a level file is tried out: nothing it pays or spends is kept.</summary>
+    public bool KeepsProgress => Kept is not null;
+
     /// <summary>Coins won on the board go to the player's purse.</summary>
     public void AddCoins(int coins)
     {

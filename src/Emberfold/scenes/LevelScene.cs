@@ -44,6 +44,7 @@ public static class LevelScene
         go.SetActive(false);
         var board = go.AddComponent<Board>();
         board.BoardCamera = boardCamera;
+        boardCamera.GameObject.AddComponent<BoardCamera>();
         board.InterfaceCamera = interfaceCamera;
         board.CameraBackground = background;
         board.UseAtlasSprites(world.Rendering.Sprites.Names);
@@ -114,15 +115,11 @@ public static class LevelScene
         return (panel.GameObject, notice, detail);
     }
 
-    /// <summary>Puts the camera over the middle of the grid: cells sit at (column × width, (13 − row) × height)
-    /// in the board's space.</summary>
+    /// <summary>Puts the camera over the middle of the grid, at the normal view.</summary>
     public static void CentreOn(Camera camera, Board board)
     {
-        var info = board.Info;
-        float w = info.TabWidth > 0 ? info.TabWidth : 65, h = info.TabHeight > 0 ? info.TabHeight : 65;
-        float col = (Math.Max(1, info.TotalColunas) - 1) / 2f, row = (Math.Max(1, info.TotalLinhas) - 1) / 2f;
-        var local = new Vector3(col * w, (BoardTab.TopRowOffset - row) * h, 0);
-        var centre = board.Transform.TransformPoint(local);
+        var centre = BoardCamera.Extent(board).Centre;
         camera.Transform.Position = new Vector3(centre.X, centre.Y, camera.Transform.Position.Z);
+        camera.GetComponent<BoardCamera>()?.ResetView();
     }
 }

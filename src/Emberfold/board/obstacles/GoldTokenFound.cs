@@ -11,7 +11,7 @@ namespace Emberfold;
 public sealed class GoldTokenFound : Component
 {
     public const string GoldSprite = "golden_tile-coin";
-    public const string MetalSprite = "metal";
+    public const string MetalSprite = "metal_shard";
     public const float FadePerSecond = 0.2f;
     public const float RiseAcceleration = 2200;
     public const float FallAcceleration = 2720;
@@ -44,7 +44,7 @@ public sealed class GoldTokenFound : Component
         sprite.Sprite = _metal ? Metal : Gold;
         sprite.Color = Color.White;
         var t = Transform;
-        t.LocalScale = _metal ? new Vector3(0.6f, 0.6f, 1) : Vector3.One;
+        t.LocalScale = Vector3.One;
         t.LocalEulerAngles = Vector3.Zero;
         Lerp = 0;
         RandomPosition = random.Range(-40, 40);
