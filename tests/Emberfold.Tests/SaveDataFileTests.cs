@@ -14,15 +14,16 @@ public class SaveDataFileTests
         using var folder = new SaveDataFolder();
         var saves = folder.Open(format);
         SaveDataFolder.FillWithProgress(saves.SaveData);
-        saves.SaveData.AchievementsList[0].Name = null!;
+        var crystal = saves.SaveData.playerList[0].SaveData.CrystalFoundList[0];
+        crystal.Name = null!;
         Assert.True(saves.Save());
         Assert.True(File.Exists(folder.File(fileName)));
 
         var again = folder.Open(format);
         Assert.Null(again.SaveLoadNotice);
-        Assert.Equal("", again.SaveData.AchievementsList[0].Name);
+        Assert.Equal("", again.SaveData.playerList[0].SaveData.CrystalFoundList[0].Name);
         if (format == SaveFormat.Json) Assert.DoesNotContain("null", File.ReadAllText(folder.File(fileName)), StringComparison.Ordinal);
-        saves.SaveData.AchievementsList[0].Name = "";
+        crystal.Name = "";
         Assert.Equal(RecordJson.Serialize(saves.SaveData), RecordJson.Serialize(again.SaveData));
         Assert.Equal(0.35f, again.SaveData.MusicVolume);
         Assert.Equal(98765.4f, again.player!.SaveData.Score);

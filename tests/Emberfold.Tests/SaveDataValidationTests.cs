@@ -124,7 +124,7 @@ public class SaveDataValidationTests
     [InlineData("\"Level\":999999", "Level", 100)]
     [InlineData("\"Coin\":-40", "Coin", 0)]
     [InlineData("\"Score\":-12.5", "Score", 0)]
-    [InlineData("\"ActivePageBook\":9", "ActivePageBook", 4)]
+    [InlineData("\"ActivePageBook\":9", "ActivePageBook", 5)]
     [InlineData("\"GameMode\":7", "GameMode", 1)]
     [InlineData("\"GameMode\":-2", "GameMode", 0)]
     [InlineData("\"Difficulty\":-1", "Difficulty", 0)]

@@ -78,15 +78,9 @@ public sealed class ActivePlayerLink(Main main, LevelRequest? request = null)
 
     public void Complete(string id, int quantity)
     {
-        if (string.IsNullOrEmpty(id) || quantity <= 0 || request is { IsTrial: true }) return;
-        var list = main.SaveData.AchievementsList;
-        foreach (var a in list)
-        {
-            if (!string.Equals(a.Name, id, StringComparison.Ordinal)) continue;
-            a.Qtde += quantity;
-            return;
-        }
-        list.Add(new AchievementSave { Name = id, Qtde = quantity });
+        if (request is { IsTrial: true }) return;
+        if (main.Achievements is { } achievements) achievements.Complete(id, quantity);
+        else if (!string.IsNullOrEmpty(id) && quantity > 0) Achievements.GetAchievementSave(main.SaveData, id, 1).PlusOne(quantity);
     }
 
     /// <summary>Registers the link as every player-facing board service of the running scene.</summary>

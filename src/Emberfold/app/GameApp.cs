@@ -225,7 +225,7 @@ public static class GameApp
             config.LevelEditor = true;
             Log.Info("Development run (--dev): development keys and the level editor are on.");
         }
-        Main.Create(world, config);
+        AchievementsSetup.Install(Main.Create(world, config));
         // Development builds and cheat mode have the editor; its levels then come before the shipped ones.
         if (config.CheatMode) config.LevelEditor = true;
         world.Services.Set(new LevelFileSettings { LevelEditor = config.LevelEditor, SaveFolder = saves.SaveFolder });

@@ -38,6 +38,7 @@ public sealed class GameConfig
     /// <summary>The desktop build's configuration: version 0.9, dated the day it was set.</summary>
     public static GameConfig ForThisBuild() => new()
     {
+        UseAchievements = true,
         GameVersion = new GameVersion { Major = 0, Minor = 9 },
         VersionDate = new GameDate(new DateTime(2026, 12, 23)),
     };

@@ -13,8 +13,8 @@ public static class SaveRepair
     public const int LastLevel = 100;
     /// <summary>A tool is upgraded twice at most.</summary>
     public const int MaxToolLevel = 3;
-    /// <summary>The book has four spreads.</summary>
-    public const int BookSpreads = 4;
+    /// <summary>The book has five spreads: the four crystals' and the amulets'.</summary>
+    public const int BookSpreads = 5;
     public const int MaxStars = 3;
 
     public static void FillMissing(SaveData data)
@@ -57,6 +57,7 @@ public static class SaveRepair
         data.MusicVolume = Volume(data.MusicVolume, "Music volume", r);
         data.SfxVolume = Volume(data.SfxVolume, "Effect volume", r);
         foreach (var player in data.playerList) Apply(player.SaveData, r);
+        AchievementsRepair.Apply(data.AchievementsList, r);
         foreach (var a in data.AchievementsList)
         {
             a.Qtde = AtLeast(a.Qtde, 0, "Negative achievement count", $"\"{a.Name}\"", r);
