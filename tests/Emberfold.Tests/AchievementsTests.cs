@@ -239,6 +239,55 @@ public class AchievementsTests
         Assert.Equal("2 of 24 completed", screen.labelSummary.Content);
     }
 
+    [Fact]
+    public void Twenty_different_levels_won_complete_one_and_a_first_completion_counts_its_crystals()
+    {
+        using var t = new BoardTestWorld();
+        var main = Main.Create(t.World, new GameConfig { UseAchievements = true });
+        var achievements = AchievementsSetup.Install(main);
+        main.SaveData.CreatePlayer("Ann");
+        new ActivePlayerLink(main).Register(t.World);
+        achievements.StartAchievements();
+        t.Board.LevelItems.Items.AddRange([
+            new BoardLevelItem { Item = "crystal_fire", Qtde = 3 }, new BoardLevelItem { Item = "powerup_hammer", Qtde = 1 },
+            new BoardLevelItem { Item = "crystal_air", Qtde = 2 }]);
+
+        AchievementEvents.LevelWon(t.Board, 7, firstCompletion: true);
+        AchievementEvents.LevelWon(t.Board, 7, firstCompletion: false);
+        Assert.Equal(5, achievements.GetAchievementSave("achiev_15", 1).Qtde);
+        for (int level = 1; level <= 18; level++) AchievementEvents.LevelWon(t.Board, level, firstCompletion: false);
+        Assert.False(achievements.GetAchievementSave("achiev_03", 1).Completed);
+        AchievementEvents.LevelWon(t.Board, 19, firstCompletion: false);
+        Assert.False(achievements.GetAchievementSave("achiev_03", 1).Completed);
+        AchievementEvents.LevelWon(t.Board, 20, firstCompletion: false);
+        Assert.True(achievements.GetAchievementSave("achiev_03", 1).Completed);
+        Assert.Equal(5, achievements.GetAchievementSave("achiev_15", 1).Qtde);
+    }
+
+    [Fact]
+    public void The_report_gives_every_achievement_and_the_active_players_book()
+    {
+        using var rig = new AchievementsRig(d =>
+        {
+            var p = d.CreatePlayer("Ann")!.SaveData;
+            p.GetCrystalSave("crystal_water").Qtde = 6;
+            p.UnlockedBookPages.AddRange([2, 1]);
+            p.BookRasgado = true;
+        });
+        rig.Achievements.Complete("achiev_11", 4);
+        using var doc = System.Text.Json.JsonDocument.Parse(LevelReport.ToJson(rig.World));
+        var a = doc.RootElement.GetProperty("achievements");
+        Assert.Equal(24, a.EnumerateObject().Count());
+        Assert.Equal(4, a.GetProperty("achiev_11").GetProperty("amount").GetInt32());
+        Assert.Equal(280, a.GetProperty("achiev_11").GetProperty("target").GetInt32());
+        Assert.False(a.GetProperty("achiev_11").GetProperty("completed").GetBoolean());
+        var book = doc.RootElement.GetProperty("book");
+        Assert.Equal(6, book.GetProperty("crystals").GetProperty("crystal_water").GetInt32());
+        Assert.Equal(0, book.GetProperty("crystals").GetProperty("crystal_earth").GetInt32());
+        Assert.Equal([1, 2], book.GetProperty("pagesWonBack").EnumerateArray().Select(e => e.GetInt32()));
+        Assert.True(book.GetProperty("torn").GetBoolean());
+    }
+
     private static List<string> Completed(Main main) =>
         main.SaveData.AchievementsList.Where(a => a.Completed).Select(a => a.Name).Order(StringComparer.Ordinal).ToList();
 }

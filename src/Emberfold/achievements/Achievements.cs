@@ -11,6 +11,8 @@ public sealed class Achievements(Main main) : IAchievementHooks
 {
     /// <summary>Shows a completed achievement's banner (none in a world without one).</summary>
     public formAchievementUnlocked? Banner;
+    /// <summary>The different levels won since the game started.</summary>
+    public readonly HashSet<int> LevelsInARow = [];
 
     /// <summary>The root's achievements, when it has them.</summary>
     public static Achievements? Of(World world) => world.Services.Get<Main>()?.Achievements as Achievements;

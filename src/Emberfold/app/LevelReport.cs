@@ -45,6 +45,7 @@ public static class LevelReport
             w.WriteStartArray("objectivesOpen");
             if (board is not null) WriteOpenObjectives(w, board);
             w.WriteEndArray();
+            ProgressReport.Write(w, world);
             w.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(stream.ToArray());

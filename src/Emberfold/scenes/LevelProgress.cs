@@ -50,6 +50,7 @@ public sealed class LevelProgress : Component
     private void RecordWin()
     {
         if (Player is not { } p) return;
+        AchievementEvents.LevelWon(Board, LevelNumber, firstCompletion: !p.LevelInfo(LevelNumber).Completed);
         Record(p, LevelNumber, Difficulty, Board);
         bool saved = Main.mainOrNull?.Save() ?? false;
         Log.Info($"Level {LevelNumber} won with {Board.Statistics.Stars} stars in {Board.Statistics.MovementsOnLevelCompleted} moves; "
