@@ -54,7 +54,7 @@ public class SaveDataFileTests
         Assert.True(saves.Save());
 
         const string expected =
-            """{"CustomCursor":true,"FullScreen":true,"MusicVolume":0.7,"SfxVolume":0.7,"ActivePlayerIndex":0,"GameLanguage":"","playerList":[{"SaveData":{"Name":"Ann","Coin":0,"Score":0,"UnlockedLevel":1,"Level":1,"GameMode":1,"Difficulty":0,"MapOffSet":2730,"NeedShowIntro":true,"Ending":false,"Levels":[{"Level":57,"_Played":false,"_Completed":false,"_Stars":0,"Movements":0}],"PowerUp":[],"GoldCollected":[],"UnlockedBookPages":[],"Help":[],"PlayerDialog":{"Dialogs":[]},"ActivePageBook":1,"ShowHelp":true,"ShowHint":true,"NeedUnlockBagBook":true,"CrystalFoundList":[],"BookRasgado":false},"Ending":0}],"AchievementsList":[]}""";
+            """{"CustomCursor":true,"FullScreen":true,"MusicVolume":0.7,"SfxVolume":0.7,"ActivePlayerIndex":0,"GameLanguage":"","playerList":[{"SaveData":{"Name":"Ann","Coin":0,"Score":0,"UnlockedLevel":1,"Level":1,"GameMode":1,"Difficulty":0,"MapOffSet":2730,"NeedShowIntro":true,"Ending":false,"Levels":[{"Level":57,"_Played":false,"_Completed":false,"_Stars":0,"Casual":{"Played":false,"Completed":false,"Stars":0,"Difficulty":0},"Expert":{"Played":false,"Completed":false,"Stars":0,"Difficulty":0},"Movements":0}],"PowerUp":[],"GoldCollected":[],"UnlockedBookPages":[],"Help":[],"PlayerDialog":{"Dialogs":[]},"ActivePageBook":1,"ShowHelp":true,"ShowHint":true,"NeedUnlockBagBook":true,"CrystalFoundList":[],"BookRasgado":false},"Ending":0}],"AchievementsList":[]}""";
         byte[] bytes = File.ReadAllBytes(folder.File("save.sav"));
         Assert.NotEqual(0xEF, bytes[0]);
         Assert.Equal(expected, System.Text.Encoding.UTF8.GetString(bytes));

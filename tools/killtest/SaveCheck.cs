@@ -1,6 +1,7 @@
 namespace Emberfold.KillTest;
 
-/// <summary>The progress a save holds that must never go back: levels played and completed, best stars, score.</summary>
+/// <summary>The progress a save holds that must never go back: levels played and won (their best stars, kept as
+/// the results open; the completion follows when the player goes on), score.</summary>
 public sealed record Progress(IReadOnlyDictionary<int, int> Completed, IReadOnlySet<int> Played, float Score)
 {
     public static readonly Progress None = new(new Dictionary<int, int>(), new HashSet<int>(), 0);
@@ -16,7 +17,7 @@ public sealed record Progress(IReadOnlyDictionary<int, int> Completed, IReadOnly
             foreach (var level in player.SaveData.Levels)
             {
                 if (level.Played) played.Add(level.Level);
-                if (level.Completed) completed[level.Level] = Math.Max(level.Stars, completed.GetValueOrDefault(level.Level));
+                if (level.Completed || level.Movements > 0) completed[level.Level] = Math.Max(level.Stars, completed.GetValueOrDefault(level.Level));
             }
         }
         return new Progress(completed, played, score);
@@ -27,7 +28,7 @@ public sealed record Progress(IReadOnlyDictionary<int, int> Completed, IReadOnly
     {
         foreach (var (level, stars) in earlier.Completed)
         {
-            if (!Completed.TryGetValue(level, out int now)) return $"level {level} is no longer completed";
+            if (!Completed.TryGetValue(level, out int now)) return $"level {level} is no longer won";
             if (now < stars) return $"level {level} went back from {stars} to {now} stars";
         }
         foreach (int level in earlier.Played)

@@ -36,6 +36,11 @@ public static class LevelReport
             w.WriteBoolean("won", won);
             if (won) w.WriteNumber("movesAtCompletion", board!.Statistics.MovementsOnLevelCompleted);
             else w.WriteNull("movesAtCompletion");
+            if (won) w.WriteNumber("movesLeftAtCompletion", board!.Statistics.MovementsLeftOnLevelCompleted);
+            else w.WriteNull("movesLeftAtCompletion");
+            // The stars the results screen recorded (null until it opened).
+            if (world.Services.Get<LevelProgress>()?.StarsRecorded is { } recorded) w.WriteNumber("starsRecorded", recorded);
+            else w.WriteNull("starsRecorded");
             w.WriteNumber("matches", s?.Matchs ?? 0);
             w.WriteNumber("tokensRemoved", s?.Tokens ?? 0);
             w.WriteNumber("specialsMade", s?.Bomb ?? 0);

@@ -48,6 +48,8 @@ public sealed partial class Board
     {
         Status = BoardStatus.bsCompleted;
         Statistics.Stars = StarRules.Stars(Info, Statistics.MovementsOnLevelCompleted);
+        // The level played, read before the win's handlers run (they may move the player on).
+        int level = Links.Player?.Level ?? Info.Level;
         Won?.Invoke();
         var screens = Screens;
         screens?.Hide();
@@ -55,10 +57,15 @@ public sealed partial class Board
         Links.Audio?.Play("sfx-frame-show", FrameShowSoundDelay);
         screens?.ShowLevelCompleted(LevelCompletedDialogDelay);
         if (World.Services.Get<LevelLogSettings>() is { LogLevelsInfo: true } log) WriteLevelLog(log.FilePath, Statistics.ToExcel());
-        int level = Links.Player?.Level ?? Info.Level;
         Log.Info(string.Create(CultureInfo.InvariantCulture,
             $"Analytics: LevelCompleted - {level} (Movements {Statistics.MovementsOnLevelCompleted}, Score {Statistics.Score}, Stars {Statistics.Stars})"));
     }
+
+    /// <summary>One bought move: the limit grows by one.</summary>
+    public void AddExtraMove() => Info.MovementsLimit += 1;
+
+    /// <summary>Moves were bought in this play: no remaining-moves bonus at the end, and the star bar stays.</summary>
+    public void BoughtExtraMoves() => Statistics.BoughtExtraMoves = true;
 
     /// <summary>Adds a line to the level log, creating it with its header; failures are logged, never thrown.</summary>
     public static bool WriteLevelLog(string path, string line)

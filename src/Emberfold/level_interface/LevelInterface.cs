@@ -50,8 +50,8 @@ public sealed partial class LevelInterface : Component, IBoardHud, ILevelScreens
     public RectTransform? labelNoValidMoves;
     public HintArrow? HintArrow;
 
-    /// <summary>The closing panel of the level until its dialogs are built on their own.</summary>
-    public LevelEndPanel? EndPanel;
+    /// <summary>The level's end screens (the lost level, and the banner until the display has its own).</summary>
+    public LevelEndScreens? EndPanel;
 
     /// <summary>The player may play: set when the intro ends, cleared while the out-of-moves dialog is open.</summary>
     public bool Playing;

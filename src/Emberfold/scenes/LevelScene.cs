@@ -59,7 +59,6 @@ public static class LevelScene
         var request = PlayerFor(world);
         LevelCoins.Build(canvas, board);
         var ui = LevelInterfaceBuilder.Build(world, canvas, board, hud, request);
-        ui.EndPanel = LevelEndPanelBuilder.Build(canvas, board, hud.MovesPanel, request);
         var level = new GameObject(world, "Level");
         var start = level.AddComponent<LevelStartup>();
         start.Board = board;
@@ -70,6 +69,7 @@ public static class LevelScene
         var progress = level.AddComponent<LevelProgress>();
         progress.Board = board;
         progress.Startup = start;
+        LevelEndScreens.Build(canvas, ui, Level.Build(level, canvas, start, progress));
     }
 
     /// <summary>

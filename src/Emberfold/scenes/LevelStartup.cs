@@ -37,6 +37,8 @@ public sealed class LevelStartup : Component
             Refuse(problem ?? "the level has no cells");
             return;
         }
+        if (Main.mainOrNull is { } main)
+            World.Services.SetForScene(new LevelLogSettings { LogLevelsInfo = main.Config.LogLevelsInfo, SaveFolder = main.SaveFolder });
         if (Board.BoardCamera is { } camera) LevelScene.CentreOn(camera, Board);
         Board.StartBoard();
         Board.StartGame();

@@ -9,10 +9,10 @@ public sealed class LevelInfo
     public bool _Played;
     public bool _Completed;
     public int _Stars;
-    /// <summary>Kept in the binary save only.</summary>
-    [JsonIgnore] public LevelInfoDifficulty Casual = new();
-    /// <summary>Kept in the binary save only.</summary>
-    [JsonIgnore] public LevelInfoDifficulty Expert = new();
+    /// <summary>The same facts for the casual levels (old saves without it read as nothing done yet).</summary>
+    public LevelInfoDifficulty Casual = new();
+    /// <summary>The same facts for the expert levels.</summary>
+    public LevelInfoDifficulty Expert = new();
     /// <summary>Fewest moves used to complete the level; 0 until it is completed.</summary>
     public int Movements;
 
@@ -38,6 +38,17 @@ public sealed class LevelInfo
         _Stars = stars;
         if (For(d) is { } sub) sub.Stars = stars;
     }
+
+    /// <summary>A won play's stars: the level keeps its best over both difficulties, and the difficulty played
+    /// keeps its own best (3 in casual then 2 in expert leaves the level at 3 and expert at 2).</summary>
+    public void RecordStars(int stars, Difficulty d)
+    {
+        if (stars >= _Stars) _Stars = stars;
+        if (For(d) is { } sub && stars >= sub.Stars) sub.Stars = stars;
+    }
+
+    /// <summary>The record of one difficulty (none for a value out of range).</summary>
+    public LevelInfoDifficulty? Of(Difficulty d) => For(d);
 
     private LevelInfoDifficulty? For(Difficulty d) => d switch
     {
