@@ -29,6 +29,7 @@ public static class SceneCatalog
         GameModeDialogBuilder.Register(world);
         ExtrasDialogBuilder.Register(world);
         PlayerDialogsBuilder.RegisterTestScreens();
+        StoryTestScreens.Register();
     }
 
     /// <summary>One step per art group that exists and is not loaded yet. Every group starts decoding on workers
