@@ -179,14 +179,14 @@ public sealed class MainMenuTests
     }
 
     [Fact]
-    public void Without_an_intro_or_a_map_Play_opens_the_players_level_and_keeps_the_intro_due()
+    public void Without_an_intro_Play_goes_to_the_map_and_keeps_the_intro_due()
     {
-        using var m = new MenuRig(With("Ann"), stubScenes: ["level"]);
+        using var m = new MenuRig(With("Ann"), stubScenes: ["map"]);
         m.Save.playerList[0].SaveData.Level = 4;
         m.Settle();
         m.Menu.Play();
         m.Loaded();
-        Assert.Equal(1, m.Loads["level"]);
+        Assert.Equal(1, m.Loads["map"]);
         Assert.True(m.Save.playerList[0].SaveData.NeedShowIntro);
         Assert.True(File.Exists(Path.Combine(m.Rig.Data.Path, SaveSystem.JsonFileName)));
     }

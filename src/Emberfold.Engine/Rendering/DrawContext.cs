@@ -15,6 +15,26 @@ public sealed class DrawContext(IGraphicsDevice device, TextureStore textures)
     public Matrix4x4 View { get; set; } = Matrix4x4.Identity;
     /// <summary>Multiplies every colour drawn (canvas-group alpha, fades).</summary>
     public float Alpha { get; set; } = 1f;
+    /// <summary>The window pixels that can show anything (the window, or the clip of a mask): interface graphics
+    /// wholly outside it are not submitted. Null culls nothing.</summary>
+    public RectF? CullRect { get; set; }
+
+    /// <summary>True when a box of window pixels lies wholly outside <see cref="CullRect"/>.</summary>
+    public bool IsCulled(float x0, float y0, float x1, float y1) =>
+        CullRect is { } c && (x1 < c.XMin || x0 > c.XMax || y1 < c.YMin || y0 > c.YMax);
+
+    /// <summary>True when every vertex lies outside <see cref="CullRect"/> on one side.</summary>
+    public bool IsCulled(ReadOnlySpan<Vertex> vertices)
+    {
+        if (CullRect is null || vertices.Length == 0) return false;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (ref readonly var v in vertices)
+        {
+            x0 = MathF.Min(x0, v.Position.X); y0 = MathF.Min(y0, v.Position.Y);
+            x1 = MathF.Max(x1, v.Position.X); y1 = MathF.Max(y1, v.Position.Y);
+        }
+        return IsCulled(x0, y0, x1, y1);
+    }
 
     public Vector2 ToPixels(Vector3 p)
     {

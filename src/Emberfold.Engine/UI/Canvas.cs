@@ -6,7 +6,8 @@ namespace Emberfold.Engine;
 /// Root of an interface tree. The built-in scaler fits the reference resolution of 1366 × 768 into the
 /// window (scale = the smaller of the two ratios), so the canvas rectangle is the window size divided by
 /// the scale: never smaller than the reference. Canvas units have their origin at the canvas centre, y up.
-/// Children are drawn depth-first in hierarchy order (later siblings on top). A nested canvas is drawn with
+/// Children are drawn depth-first in hierarchy order (later siblings on top); a graphic wholly outside the window
+/// (or outside the mask it is under) is not submitted at all. A nested canvas is drawn with
 /// its parent unless <see cref="OverrideSorting"/> is set, in which case it draws on its own at its sort order.
 /// </summary>
 public sealed class Canvas : Component, ICanvasRenderer
@@ -134,9 +135,12 @@ public sealed class Canvas : Component, ICanvasRenderer
         if (!DrawsAlone) return;
         context.View = View;
         scissors.Clear();
+        var window = new RectF(0, 0, context.Device.PixelWidth, context.Device.PixelHeight);
+        context.CullRect = window;
         float alpha = IsNested ? CanvasGroup.Resolve(Transform.Parent!.GameObject).alpha : 1f;
         DrawNode(GameObject, context, alpha);
         context.Device.SetScissor(null);
+        context.CullRect = null;
     }
 
     private void DrawNode(GameObject go, DrawContext context, float alpha)
@@ -166,6 +170,7 @@ public sealed class Canvas : Component, ICanvasRenderer
             if (scissors.Count > 0) r = Mask.Intersect(scissors[^1], r);
             scissors.Add(r);
             context.Device.SetScissor(r);
+            context.CullRect = r;
         }
         var kids = go.Transform.Children;
         for (int i = 0; i < kids.Count; i++) DrawNode(kids[i].GameObject, context, alpha);
@@ -173,6 +178,7 @@ public sealed class Canvas : Component, ICanvasRenderer
         {
             scissors.RemoveAt(scissors.Count - 1);
             context.Device.SetScissor(scissors.Count > 0 ? scissors[^1] : null);
+            context.CullRect = scissors.Count > 0 ? scissors[^1] : new RectF(0, 0, context.Device.PixelWidth, context.Device.PixelHeight);
         }
     }
 

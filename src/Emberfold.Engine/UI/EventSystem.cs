@@ -172,7 +172,9 @@ public sealed class EventSystem : Component
             }
             return;
         }
-        for (int d = 0; d < ArrowKeys.Length; d++)
+        // A screen that moves its own selection with the arrows keeps them while no dialog is open.
+        bool arrowsTaken = scope is null && World.Services.Get<IArrowKeysOwner>() is not null;
+        for (int d = 0; d < ArrowKeys.Length && !arrowsTaken; d++)
         {
             var key = ArrowKeys[d];
             if (!input.GetKeyDown(key) || input.IsKeyUsed(key)) continue;

@@ -52,7 +52,8 @@ public sealed class Image : Graphic
             _ => 6,
         };
         var mesh = new UIMesh(context, Sprite, Transform.WorldMatrix, DrawColor, max);
-        if (!mesh.Visible) return;
+        // Every kind of image stays inside its rectangle: one off the screen (or outside its mask) costs nothing.
+        if (!mesh.Visible || mesh.IsCulled(context, rect)) return;
         if ((type == ImageType.Simple || type == ImageType.Filled) && PreserveAspect && Sprite is not null)
             rect = ImageGeometry.FitAspect(rect, Sprite.Size, RectTransform.Pivot);
         switch (type)

@@ -101,6 +101,45 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         OnValueChanged?.Invoke(NormalizedPosition);
     }
 
+    /// <summary>
+    /// The content position that brings <paramref name="child"/> (anything under the content) to the middle of the
+    /// view, moved by <paramref name="offset"/> view units, as far as the content's ends allow (only along the axes
+    /// this view scrolls).
+    /// </summary>
+    public Vector2 ContentPositionFor(RectTransform child, Vector2 offset = default)
+    {
+        if (Content is null) return Vector2.Zero;
+        var centre = child.TransformPoint(new Vector3(child.Rect.Center, 0));
+        var inView = View.InverseTransformPoint(centre);
+        var wanted = View.Rect.Center + offset;
+        // The move in view units, then in the units of the content's parent (the content may sit deeper).
+        var from = View.TransformPoint(new Vector3(inView.X, inView.Y, 0));
+        var to = View.TransformPoint(new Vector3(wanted, 0));
+        var parent = Content.Parent;
+        var a = parent is null ? from : parent.InverseTransformPoint(from);
+        var b = parent is null ? to : parent.InverseTransformPoint(to);
+        var delta = new Vector2(b.X - a.X, b.Y - a.Y);
+        if (!Horizontal) delta.X = 0;
+        if (!Vertical) delta.Y = 0;
+        return Content.AnchoredPosition + delta + EdgeOffset(delta);
+    }
+
+    /// <summary>Scrolls <paramref name="child"/> to the middle of the view (see <see cref="ContentPositionFor"/>): at once
+    /// when <paramref name="seconds"/> is 0, else by a tween on the content (returned, so the caller can ease or stop it).
+    /// Any glide under way stops.</summary>
+    public TweenHandle ScrollTo(RectTransform child, float seconds = 0f, Vector2 offset = default)
+    {
+        if (Content is null) return default;
+        velocity = Vector2.Zero;
+        var target = ContentPositionFor(child, offset);
+        if (seconds <= 0f)
+        {
+            SetContentPosition(target);
+            return default;
+        }
+        return Content.TweenAnchorPos(target, seconds);
+    }
+
     private static float RubberDelta(float overStretch, float viewSize) =>
         (1 - 1 / (MathF.Abs(overStretch) * 0.55f / viewSize + 1)) * viewSize * MathF.Sign(overStretch);
 

@@ -5,3 +5,7 @@ public interface ISelectHandler { void OnSelect(); }
 
 /// <summary>Told when the selection moves away (a click elsewhere, or the selection was cleared).</summary>
 public interface IDeselectHandler { void OnDeselect(); }
+
+/// <summary>Registered (for its scene) by a screen that moves its own selection with the arrow keys: while no dialog
+/// is open the event system leaves the arrows to it instead of moving the keyboard focus.</summary>
+public interface IArrowKeysOwner { }

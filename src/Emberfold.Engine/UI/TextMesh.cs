@@ -35,6 +35,8 @@ internal static class TextMesh
                 n += 6;
             }
         }
+        // Text may overflow its rectangle, so it is culled by what it actually covers.
+        if (context.IsCulled(vertices[..n])) return;
         // Runs of the same texture (regular and bold faces normally share one atlas).
         int start = 0;
         // Every pass holds one quad per glyph, in glyph order.

@@ -27,6 +27,18 @@ internal ref struct UIMesh
 
     public readonly bool Visible => color.A > 0f;
 
+    /// <summary>True when a local rectangle, through model × view, falls wholly outside the context's cull rectangle.</summary>
+    public readonly bool IsCulled(DrawContext context, RectF local)
+    {
+        if (context.CullRect is null) return false;
+        var a = Vector3.Transform(new Vector3(local.XMin, local.YMin, 0), toPixels);
+        var b = Vector3.Transform(new Vector3(local.XMax, local.YMin, 0), toPixels);
+        var c = Vector3.Transform(new Vector3(local.XMin, local.YMax, 0), toPixels);
+        var d = Vector3.Transform(new Vector3(local.XMax, local.YMax, 0), toPixels);
+        return context.IsCulled(MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)),
+            MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)), MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)));
+    }
+
     /// <summary>One corner: local point and its fraction of the sprite.</summary>
     private readonly Vertex V(Vector2 local, Vector2 frac)
     {

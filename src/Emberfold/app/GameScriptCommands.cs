@@ -33,6 +33,7 @@ public static class GameScriptCommands
             ScriptParam.Word("DIR", "left", "right", "up", "down"));
         table.Register("play-hint", static (p, _) => PlayHint(p));
         ShellScriptCommands.Register(table);
+        MapScriptCommands.Register(table);
     }
 
     /// <summary>The screen point (pixels, y up) over the centre of a cell, through the board camera.</summary>

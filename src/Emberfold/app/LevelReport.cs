@@ -68,6 +68,7 @@ public static class LevelReport
         if (main?.player is { } player) w.WriteString("player", player.SaveData.Name);
         else w.WriteNull("player");
         w.WriteNumber("players", main?.SaveData.playerList.Count ?? 0);
+        MapReport.Write(w, world);
     }
 
     /// <summary>The report of a run that ended before its world was made (a refused script or recording).</summary>

@@ -12,6 +12,7 @@ public static class SceneCatalog
     {
         [LevelScene.Name] = LevelArt.Groups,
         [LoadingScreen.MenuScene] = _ => [MainMenuScene.ArtGroup],
+        [MapScene.Name] = _ => [MapScene.ArtGroup],
     };
 
     public static void RegisterAll(World world)
@@ -23,6 +24,7 @@ public static class SceneCatalog
         world.Scenes.Register(TextCheckScene.Name, TextCheckScene.Build);
         world.Scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
         world.Scenes.Register(LevelScene.Name, LevelScene.Build);
+        world.Scenes.Register(MapScene.Name, MapScene.Build);
         world.Scenes.RegisterFamily(UiTestScene.Prefix, UiTestScene.Build);
         // The full options, game-mode and extras dialogs take the place of the plain ones.
         OptionsDialogBuilder.Register(world);

@@ -143,14 +143,15 @@ public sealed class MainMenu : Component
         edWelcome.Content = PlayerLabel.SafeFormat(loc?.GetTerm("welcome") ?? "{0}", name);
     }
 
-    /// <summary>Saves and goes to play: the intro the first time, then the map. Until those exist in this build,
-    /// the player's current level opens (the intro stays due for when it exists).</summary>
+    /// <summary>Saves and goes to play: the intro the first time (when this build has it), then the map. Without a
+    /// map the player's current level opens.</summary>
     public void Play()
     {
         if (Root is not { } root) return;
         root.Save();
         var p = root.player?.SaveData;
-        string target = p?.NeedShowIntro == true ? "intro" : "map";
+        // The intro stays due while this build has none.
+        string target = p?.NeedShowIntro == true && World.Scenes.IsRegistered("intro") ? "intro" : MapScene.Name;
         if (World.Scenes.IsRegistered(target))
         {
             if (target == "intro" && p is not null) p.NeedShowIntro = false;
