@@ -112,8 +112,8 @@ public sealed class SceneFlowTests : IDisposable
     public void A_scene_not_built_yet_is_logged_and_said_on_screen_and_the_game_stays()
     {
         using var log = new LogCapture();
-        Assert.False(LoadingScreen.LoadLevel("map"));
-        Assert.True(log.Contains("'map'"));
+        Assert.False(LoadingScreen.LoadLevel("nowhere"));
+        Assert.True(log.Contains("'nowhere'"));
         Assert.False(LoadingScreen.LoadingNow);
         Assert.False(s.Main.IsUiBlocked);
         var notice = World.Services.Get<MissingSceneNotice>()!;
