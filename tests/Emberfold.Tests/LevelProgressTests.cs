@@ -44,9 +44,8 @@ public sealed class LevelProgressTests
         Assert.Equal(3, info.Casual.Stars);
         Assert.Equal((2, 2), (p.Level, p.UnlockedLevel));
         Assert.True(p.Score > 0);
-        // Without a map in this build, going on plays the next level.
-        Assert.Equal(LevelScene.Name, r.Level.WentTo);
-        Assert.Equal(2, r.World.Services.Get<LevelRequest>()!.Level);
+        // Going on leads back to the map, which shows the next level selected.
+        Assert.Equal(MapScene.Name, r.Level.WentTo);
     }
 
     [Fact]
