@@ -48,6 +48,17 @@ public sealed class ActivePlayerLink(Main main, LevelRequest? request = null)
             if (tool.Unlocked) tool.Tokens += tokens;
     }
 
+    /// <summary>The player's record of a tool (made when missing); a detached copy while a level file is tried,
+    /// or with no player, so nothing of it is kept.</summary>
+    public PowerUpSave ToolRecord(LevelPowerUps kind)
+    {
+        if (main.player is not { } player) return new PowerUpSave { PowerUp = kind };
+        if (Kept is not null) return player.GetPowerUpSave(kind);
+        foreach (var p in player.SaveData.PowerUp)
+            if (p.PowerUp == kind) return new PowerUpSave { PowerUp = kind, Unlocked = p.Unlocked, Level = p.Level, Tokens = p.Tokens };
+        return new PowerUpSave { PowerUp = kind };
+    }
+
     public void AddScore(float points)
     {
         if (Kept is { } d) d.Score += points;
@@ -63,6 +74,15 @@ public sealed class ActivePlayerLink(Main main, LevelRequest? request = null)
     public void AddCoins(int coins)
     {
         if (Kept is { } d) d.Coin += coins;
+    }
+
+    /// <summary>Coins spent from the player's purse (never below none); false when there are too few.</summary>
+    public bool SpendCoins(int coins)
+    {
+        if (Data is not { } d || coins < 0 || d.Coin < coins) return false;
+        // A level file tried from the command line spends nothing of the save.
+        if (Kept is not null) d.Coin -= coins;
+        return true;
     }
 
     public bool LevelCompleted(int level)

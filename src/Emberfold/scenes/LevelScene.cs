@@ -58,7 +58,9 @@ public static class LevelScene
 
         var request = PlayerFor(world);
         LevelCoins.Build(canvas, board);
+        PowerUpBarBuilder.Build(world, canvas);
         var ui = LevelInterfaceBuilder.Build(world, canvas, board, hud, request);
+        PowerUpBarBuilder.BuildDialogs(canvas, ui);
         var level = new GameObject(world, "Level");
         var start = level.AddComponent<LevelStartup>();
         start.Board = board;
