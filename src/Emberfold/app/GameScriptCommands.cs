@@ -34,6 +34,7 @@ public static class GameScriptCommands
         table.Register("play-hint", static (p, _) => PlayHint(p));
         ShellScriptCommands.Register(table);
         MapScriptCommands.Register(table);
+        ToolScriptCommands.Register(table);
     }
 
     /// <summary>The screen point (pixels, y up) over the centre of a cell, through the board camera.</summary>

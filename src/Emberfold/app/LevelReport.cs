@@ -51,6 +51,7 @@ public static class LevelReport
             if (board is not null) WriteOpenObjectives(w, board);
             w.WriteEndArray();
             ProgressReport.Write(w, world);
+            ToolReport.Write(w, world);
             w.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(stream.ToArray());

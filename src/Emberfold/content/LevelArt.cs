@@ -12,7 +12,7 @@ public static class LevelArt
 {
     /// <summary>The groups every level draws.</summary>
     public static readonly string[] Shared = ["board", "items", LevelHud.ArtGroup, LevelInterfaceBuilder.ArtGroup, CoinTemplates.ArtGroup,
-        LevelCompletedBuilder.ArtGroup];
+        LevelCompletedBuilder.ArtGroup, PowerUpBarBuilder.ArtGroup];
 
     /// <summary>The groups the level about to be played draws (its background included when its file says which).</summary>
     public static IReadOnlyList<string> Groups(World world)

@@ -64,16 +64,12 @@ public sealed partial class LevelPowerUp : Component
 
     public bool Unlocked => PowerUpSave.Unlocked;
 
-    protected override void Awake()
-    {
-        GlowHalo?.GameObject.SetActive(false);
-        if (PorcentFillLabel is not null) PorcentFillLabel.Color = PorcentFillLabel.Color.WithAlpha(0);
-    }
-
     /// <summary>Once, when the level screen starts: the picture's place on the bar, the cheaper charge from level
     /// 36, the player's record of this tool, and the gauge set at once.</summary>
     public void SetUp(PowerUpSave record, int playerLevel)
     {
+        GlowHalo?.GameObject.SetActive(false);
+        if (PorcentFillLabel is not null) PorcentFillLabel.Color = PorcentFillLabel.Color.WithAlpha(0);
         OldCanvas = ItemSpriteRect.Parent as RectTransform ?? RectTransform;
         startPosition = ItemSpriteRect.AnchoredPosition;
         Raio?.Hide();

@@ -212,9 +212,26 @@ public sealed partial class Token
             NotValid?.SetActive(false);
             return;
         }
+        if (!markerPicturesSet) SetMarkerPictures();
         bool affected = tools.Affects(this);
         FocoPoder?.SetActive(tools.MarksLowerLayer && affected);
         FocoPoderTop?.SetActive(!tools.MarksLowerLayer && affected);
         NotValid?.SetActive(ReferenceEquals(b.TokenMouseOver, this) && !affected);
+    }
+
+    private bool markerPicturesSet;
+
+    /// <summary>The tool markers take their pictures the first time a tool is aimed.</summary>
+    private void SetMarkerPictures()
+    {
+        markerPicturesSet = true;
+        Picture(FocoPoder, "tool_focus");
+        Picture(FocoPoderTop, "tool_focus_top");
+        Picture(NotValid, "tool_not_valid");
+
+        static void Picture(GameObject? marker, string name)
+        {
+            if (marker?.GetComponent<SpriteRenderer>() is { } r) r.Sprite ??= ObstacleTemplates.SpriteOf(name);
+        }
     }
 }
