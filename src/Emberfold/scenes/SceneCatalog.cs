@@ -32,6 +32,7 @@ public static class SceneCatalog
         ExtrasDialogBuilder.Register(world);
         PlayerDialogsBuilder.RegisterTestScreens();
         StoryTestScreens.Register();
+        LevelEndScreens.RegisterTestScreens();
     }
 
     /// <summary>One step per art group that exists and is not loaded yet. Every group starts decoding on workers

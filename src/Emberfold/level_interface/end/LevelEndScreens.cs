@@ -35,10 +35,27 @@ public sealed class LevelEndScreens : Component
         if (Completed.GetComponent<Dialog>() is { } d) Dialogs.ShowDialog(d, delay, ShowDialogEffect.Fade);
     }
 
+    /// <summary>The out-of-moves and lost-level dialogs alone, to look at them ("--scene ui:formNoMovesLeft").</summary>
+    public static void RegisterTestScreens()
+    {
+        UiTestScene.Screens[OutOfMovesBuilder.Name] = (world, canvas) =>
+        {
+            world.Services.Get<ArtLibrary>()?.Ensure(world, LevelCompletedBuilder.ArtGroup);
+            return OutOfMovesBuilder.Build(canvas.Transform).Dialog;
+        };
+        UiTestScene.Screens[LevelLostBuilder.Name] = (world, canvas) =>
+        {
+            world.Services.Get<ArtLibrary>()?.Ensure(world, LevelCompletedBuilder.ArtGroup);
+            world.Services.Get<ArtLibrary>()?.Ensure(world, "board");
+            return LevelLostBuilder.Build(canvas.Transform).Dialog;
+        };
+    }
+
     /// <summary>Builds the end screens on the level canvas and gives them to the display controller.</summary>
     public static LevelEndScreens Build(Canvas canvas, LevelInterface ui, Level level)
     {
         var root = canvas.Transform;
+        canvas.World.Services.Get<ArtLibrary>()?.Ensure(canvas.World, LevelCompletedBuilder.ArtGroup);
         var screens = canvas.GameObject.AddComponent<LevelEndScreens>();
         screens.Board = ui.Board;
         screens.MovesPanel = ui.MovesInterface;

@@ -20,7 +20,7 @@ public static class OutOfMovesBuilder
         var body = parts.Body;
         var world = canvas.GameObject.World;
 
-        UiKit.BodyText(body, "Message", "outofmoves_text", 26, Top, new Vector2(0, -40), new Vector2(540, 70));
+        UiKit.BodyText(body, "Message", "outofmoves_text", 25, Top, new Vector2(0, -40), new Vector2(560, 70));
 
         // The offer: a large gold button with "+10" and the price beside its coin.
         var (buy, offer) = UiKit.Button(body, "btBuy", "outofmoves_buy", Top, new Vector2(0, -140), new Vector2(330, 92));
@@ -28,8 +28,8 @@ public static class OutOfMovesBuilder
         offer.RectTransform.AnchoredPosition = new Vector2(-52, 4);
         offer.RectTransform.SizeDelta = new Vector2(200, 60);
         offer.MaxSize = 30;
-        form.Coin = UiKit.Image(face, "Coin", "end_coin", Centre, new Vector2(86, 2), new Vector2(46, 46)).RectTransform;
-        UiKit.Label(face, "Price", null, 26, UiPalette.Cream, Centre, new Vector2(124, 2), new Vector2(80, 36), TextAnchor.MiddleLeft)
+        form.Coin = UiKit.Image(face, "Coin", "end_coin", Centre, new Vector2(78, 2), new Vector2(46, 46), Centre).RectTransform;
+        UiKit.Label(face, "Price", null, 26, UiPalette.Cream, Centre, new Vector2(146, 2), new Vector2(64, 36), TextAnchor.MiddleLeft)
             .Content = HudNumbers.Text(formOutOfMoves.Price);
         buy.OnClick += form.Buy;
         form.btBuy = face;
@@ -37,11 +37,11 @@ public static class OutOfMovesBuilder
 
         var purse = UiKit.Rect(body, "Purse", Top, new Vector2(0, -222), new Vector2(400, 40), Centre);
         UiKit.FittedLabel(purse, "Caption", "outofmoves_coins", 22, UiPalette.Cream, Centre, new Vector2(-40, 0), new Vector2(240, 34));
-        UiKit.Image(purse, "Coin", "end_coin", Centre, new Vector2(100, 0), new Vector2(32, 32));
-        form.labelCoins = UiKit.Label(purse, "Coins", null, 26, UiPalette.Gold, Centre, new Vector2(150, 0), new Vector2(90, 34), TextAnchor.MiddleLeft);
+        UiKit.Image(purse, "Coin", "end_coin", Centre, new Vector2(100, 0), new Vector2(32, 32), Centre);
+        form.labelCoins = UiKit.Label(purse, "Coins", null, 26, UiPalette.Gold, Centre, new Vector2(170, 0), new Vector2(100, 34), TextAnchor.MiddleLeft);
 
         // The notice lies over the purse line while it shows.
-        var notice = UiKit.Image(body, "NeedMoreCoins", "button_plum", Top, new Vector2(0, -222), new Vector2(470, 58));
+        var notice = UiKit.Image(body, "NeedMoreCoins", "button_plum", Top, new Vector2(0, -222), new Vector2(480, 66), Centre);
         UiKit.FittedLabel(notice.RectTransform, "Text", "needmorecoins", 24, UiPalette.Cream, Centre, new Vector2(0, 2), new Vector2(440, 46),
             UiPalette.PlumOutline);
         notice.GameObject.SetActive(false);

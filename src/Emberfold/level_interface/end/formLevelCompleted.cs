@@ -36,6 +36,8 @@ public sealed class formLevelCompleted : Component
     public GameObject? RemainingRow;
     public ObjectiveCompleted[] Objectives = [];
     public float Turbo = NormalTurbo;
+    /// <summary>Distance between the centres of two result slots.</summary>
+    public float SlotSpacing = 140;
     public float ScoreAnim;
 
     /// <summary>The sequence has run to its end (the player may go on).</summary>
@@ -127,6 +129,13 @@ public sealed class formLevelCompleted : Component
         var entries = LevelResults.Entries(board.Objectives, board.LevelItems, completedBefore);
         if (entries.Count > Objectives.Length)
             Log.Warning($"Level {LevelNumber(board)} lists {entries.Count} goals and items; the results show the first {Objectives.Length}.");
+        // The slots in use stand centred in their row.
+        int used = Math.Min(entries.Count, Objectives.Length);
+        for (int i = 0; i < used; i++)
+        {
+            var rect = Objectives[i].GameObject.RectTransform;
+            rect.AnchoredPosition = new Vector2((i - (used - 1) / 2f) * SlotSpacing, rect.AnchoredPosition.Y);
+        }
         for (int i = 0; i < Objectives.Length; i++)
         {
             if (i >= entries.Count)
