@@ -35,6 +35,7 @@ public static class GameScriptCommands
         ShellScriptCommands.Register(table);
         MapScriptCommands.Register(table);
         ToolScriptCommands.Register(table);
+        EndScriptCommands.Register(table);
     }
 
     /// <summary>The screen point (pixels, y up) over the centre of a cell, through the board camera.</summary>

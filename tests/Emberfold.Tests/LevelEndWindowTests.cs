@@ -1,0 +1,63 @@
+using System.Text.Json;
+using Emberfold.Engine;
+
+namespace Emberfold.Tests;
+
+/// <summary>Level 1 in the real window from its intro to the results screen and on, as a player sees it.</summary>
+public sealed class LevelEndWindowTests : IClassFixture<XServerFixture>, IDisposable
+{
+    private readonly XServerFixture x;
+    private readonly TempFolder folder = new("emberfold-end-");
+
+    public LevelEndWindowTests(XServerFixture x) => this.x = x;
+
+    public void Dispose() => folder.Dispose();
+
+    private static string NextSceneInThisBuild()
+    {
+        using var world = new World(1);
+        SceneCatalog.RegisterAll(world);
+        return Level.NextScene(world, ending: false);
+    }
+
+    [WindowFact]
+    public void Level_one_runs_from_its_intro_to_the_results_and_continue_leads_on()
+    {
+        string dir = folder.Path, intro = Path.Combine(dir, "intro.png"), results = Path.Combine(dir, "results.png"),
+            report = Path.Combine(dir, "report.json"), script = Path.Combine(dir, "play.script");
+        string next = NextSceneInThisBuild();
+        // N wins at once (development keys); F5 runs the bonus and the last explosions five times faster.
+        File.WriteAllText(script, $"""
+            wait 1.6
+            shot {intro}
+            wait 3
+            key N
+            key F5
+            wait-dialog {LevelCompletedBuilder.Name}
+            key F5
+            wait 7
+            shot {results}
+            button btContinue
+            wait-scene {next}
+            quit
+            """);
+        var r = GameProcess.Run(["--seed", "1", "--size", "1366x768", "--dev", "--level", "1", "--script", script,
+            "--data-dir", Path.Combine(dir, "data"), "--report", report], x.Server.Require(), timeoutSeconds: 180);
+
+        Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}\n{r.StdErr}");
+        Assert.True(WindowSmokeTests.Variety(intro, out _, out _) > 0.2, "the intro looks blank");
+        Assert.True(WindowSmokeTests.Variety(results, out _, out _) > 0.2, "the results look blank");
+        Assert.Contains("Level 1 won with 3 stars in 0 moves; progress saved.", r.StdErr, StringComparison.Ordinal);
+        Assert.DoesNotContain("[error]", r.StdErr);
+        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.Equal(next, doc.RootElement.GetProperty("scene").GetString());
+
+        var saves = new SaveSystem(SaveFormat.Json);
+        saves.Load(Path.Combine(dir, "data"));
+        var p = saves.SaveData.ActivePlayer!.SaveData;
+        var level1 = p.LevelInfo(1);
+        Assert.True(level1.Completed && level1.Casual.Completed);
+        Assert.Equal((3, 3), (level1.Stars, level1.Casual.Stars));
+        Assert.Equal((2, 2), (p.Level, p.UnlockedLevel));
+    }
+}
