@@ -1,8 +1,8 @@
 namespace Emberfold;
 
 /// <summary>
-/// The story told on the map. The story registers one for the map scene (from a part added with
-/// <see cref="MapSceneParts.Add"/>); without one the map tells nothing and every try is a no-op.
+/// The story told on the map: the game's conversations (<see cref="StoryOnMap"/>) unless the scene registers
+/// another one for itself.
 /// </summary>
 public interface IMapStory
 {

@@ -186,7 +186,7 @@ public sealed partial class Map
     public void TerminouRasgarBook()
     {
         if (Player is { } p) p.BookRasgado = true;
-        Tweens.DelayedCall(1f, () => Story?.Show(this, "dialog8_2"), GameObject);
+        Tweens.DelayedCall(1f, () => Story.Show(this, "dialog8_2"), GameObject);
     }
 
     /// <summary>Three tries, a second apart, to tell the conversation that is due (the book does the same when it closes).</summary>
@@ -205,11 +205,9 @@ public sealed partial class Map
     public void ShowDialog()
     {
         if (Root is { IsUiBlocked: true } || Dialogs.Modals.Count > 0) return;
-        Story?.ShowDue(this);
+        Story.ShowDue(this);
     }
 
     /// <summary>"dialog" + the level is not seen yet and the player has come that far.</summary>
-    public static bool NeedShowDialog(PlayerSaveData p, int level) =>
-        !p.PlayerDialog.Dialogs.Contains("dialog" + level.ToString(System.Globalization.CultureInfo.InvariantCulture))
-        && p.UnlockedLevel >= level;
+    public static bool NeedShowDialog(PlayerSaveData p, int level) => StoryDialogs.NeedShowDialog(p, level);
 }

@@ -9,7 +9,7 @@ namespace Emberfold;
 /// and the story tries. Everything it shows is rebuilt from the active player's record when the scene opens;
 /// the scroll position is kept in the record as it changes.
 /// </summary>
-public sealed partial class Map : Component
+public sealed partial class Map : Component, IStoryMap
 {
     public const int LastLevel = SaveRepair.LastLevel;
     public const float FocusDelay = 1.5f, FocusSeconds = 2f;
@@ -30,6 +30,8 @@ public sealed partial class Map : Component
     public Dialog? formBook;
     public Dialog? formGameCompleted;
     public formHelpMap? formHelpMap;
+    /// <summary>The story's presenter on the map's canvas.</summary>
+    public MapDialog? MapDialog;
     public CanvasGroup? btAchievements;
     public Image? btBook;
     public Button? btBookButton;
@@ -54,11 +56,13 @@ public sealed partial class Map : Component
     private static Main? Root => Main.mainOrNull;
     private static PlayerSaveData? Player => Root?.player?.SaveData;
     private IMapBook? Book => World.Services.Get<IMapBook>();
-    private IMapStory? Story => World.Services.Get<IMapStory>();
+    private IMapStory Story => World.Services.Get<IMapStory>() ?? StoryOnMap.Instance;
 
     protected override void Awake()
     {
         World.Services.Set(this);
+        // The story's closing actions (the book torn, the game completed) act on this map.
+        World.Services.SetForScene<IStoryMap>(this);
         btAchievements?.GameObject.SetActive(Root?.Config.UseAchievements == true);
     }
 

@@ -13,6 +13,8 @@ public static class MapScene
 {
     public const string Name = "map";
     public const string ArtGroup = "map";
+    /// <summary>The atlases the map draws: its own and the story's (the conversations and the guides of the help).</summary>
+    public static readonly IReadOnlyList<string> ArtGroups = [ArtGroup, MapDialogBuilder.ArtGroup];
     /// <summary>The picture's pieces: rows from the top, two halves each.</summary>
     public const int PieceRows = 7, PieceColumns = 2;
     public const float PieceWidth = 683f, PieceHeight = 500f;
@@ -22,7 +24,7 @@ public static class MapScene
 
     public static void Build(World world)
     {
-        world.Services.Get<ArtLibrary>()?.Ensure(world, ArtGroup);
+        foreach (var group in ArtGroups) world.Services.Get<ArtLibrary>()?.Ensure(world, group);
         SceneKit.Camera(world, "Main Camera", 0, Ground);
         var canvas = SceneKit.Canvas(world, "MapCanvas", 0);
         var root = canvas.Transform;
@@ -32,6 +34,7 @@ public static class MapScene
         BuildPicture(world, root, map);
         MapSceneHud.Build(world, root, map);
         MapSceneDialogs.Build(world, root, map);
+        map.MapDialog = StoryDialogs.Build(root);
         MapSceneParts.Of(world).BuildAll(world, map, canvas.RectTransform);
         mapObject.AddComponent(map);
         mapObject.AddComponent<MapKeys>().Map = map;

@@ -60,8 +60,8 @@ public static class MapSceneDialogs
         var help = parts.Root.AddComponent<formHelpMap>();
         help.Dialog = parts.Dialog;
         help.labelHelp = UiKit.BodyText(parts.Panel, "labelHelp", null, 26, Centre, new Vector2(0, 20), new Vector2(560, 150));
-        help.Char2 = UiKit.Image(parts.Panel, "Char2", "map_guide2", new Vector2(0, 0.5f), new Vector2(-110, 0), new Vector2(220, 260));
-        help.Char3 = UiKit.Image(parts.Panel, "Char3", "map_guide3", new Vector2(0, 0.5f), new Vector2(-110, 0), new Vector2(220, 260));
+        help.Char2 = UiKit.Image(parts.Panel, "Char2", "story_char2", new Vector2(0, 0.5f), new Vector2(-110, 0), new Vector2(220, 260));
+        help.Char3 = UiKit.Image(parts.Panel, "Char3", "story_char3", new Vector2(0, 0.5f), new Vector2(-110, 0), new Vector2(220, 260));
         parts.Title.Transform.Parent!.GameObject.SetActive(false);
         parts.AddOk("ok", help.CloseHelp);
         return help;

@@ -12,7 +12,7 @@ public static class SceneCatalog
     {
         [LevelScene.Name] = LevelArt.Groups,
         [LoadingScreen.MenuScene] = _ => [MainMenuScene.ArtGroup],
-        [MapScene.Name] = _ => [MapScene.ArtGroup],
+        [MapScene.Name] = _ => MapScene.ArtGroups,
     };
 
     public static void RegisterAll(World world)
