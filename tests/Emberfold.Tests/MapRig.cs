@@ -5,7 +5,8 @@ namespace Emberfold.Tests;
 
 /// <summary>
 /// The map scene in a headless world: one player set up by the test, a stand-in level scene that counts its
-/// loads, the map's sounds recorded, and optionally a book and a story that record what the map asks of them.
+/// loads, the map's sounds recorded, a story that records what the map asks of it (the real conversations would
+/// open over the map), and optionally a book that does the same.
 /// </summary>
 public sealed class MapRig : IDisposable
 {
@@ -15,9 +16,9 @@ public sealed class MapRig : IDisposable
 
     public readonly MenuRig Menu;
     public readonly FakeBook? Book;
-    public readonly FakeStory? Story;
+    public readonly FakeStory Story = new();
 
-    public MapRig(Action<PlayerSaveData> player, bool book = false, bool story = false, int width = 1366, int height = 768)
+    public MapRig(Action<PlayerSaveData> player, bool book = false, bool realStory = false, int width = 1366, int height = 768)
     {
         Menu = new MenuRig(data =>
         {
@@ -33,12 +34,7 @@ public sealed class MapRig : IDisposable
             Book = fake;
             MapSceneParts.Add(World, "book", (w, map, canvas) => fake.Build(w, canvas));
         }
-        if (story)
-        {
-            var fake = new FakeStory();
-            Story = fake;
-            MapSceneParts.Add(World, "story", (w, _, _) => w.Services.SetForScene<IMapStory>(fake));
-        }
+        if (!realStory) MapSceneParts.Add(World, "story", (w, _, _) => w.Services.SetForScene<IMapStory>(Story));
         World.Scenes.LoadSceneImmediate(MapScene.Name);
         Step();
     }

@@ -154,7 +154,7 @@ public sealed class MapTests
             At(9)(p);
             p.UnlockedBookPages.Clear();
             p.ActivePageBook = 3;
-        }, book: true, story: true);
+        }, book: true);
         Assert.True(m.Map.AnimatingPage);
         Assert.Equal([1], m.Book!.Prepared);
         var page = m.Book.Pages[1]!;
@@ -172,21 +172,21 @@ public sealed class MapTests
         Assert.Equal(1, record.GetProperty("UnlockedBookPages")[0].GetInt32());
         Assert.Equal(1, record.GetProperty("ActivePageBook").GetInt32());
         // The story waits for the page: no try was made while it flew.
-        Assert.Empty(m.Story!.Calls);
+        Assert.Empty(m.Story.Calls);
     }
 
     [Fact]
     public void The_story_is_tried_three_times_a_second_apart_and_not_while_a_dialog_is_open()
     {
-        using (var blocked = new MapRig(At(3), story: true))
+        using (var blocked = new MapRig(At(3)))
         {
             Dialogs.ShowDialog(blocked.Map.formMenu);
             blocked.Seconds(4f);
-            Assert.Empty(blocked.Story!.Calls);
+            Assert.Empty(blocked.Story.Calls);
         }
-        using var m = new MapRig(At(3), story: true);
+        using var m = new MapRig(At(3));
         m.Seconds(3.6f);
-        var tries = m.Story!.Calls.Where(c => c.What == "due").Select(c => c.At).ToList();
+        var tries = m.Story.Calls.Where(c => c.What == "due").Select(c => c.At).ToList();
         Assert.Equal(3, tries.Count);
         Assert.Equal(1.0, tries[1] - tries[0], 1);
         Assert.Equal(1.0, tries[2] - tries[1], 1);
@@ -201,13 +201,13 @@ public sealed class MapTests
         {
             At(6)(p);
             p.NeedUnlockBagBook = true;
-        }, story: true);
+        });
         Assert.False(m.Player.NeedUnlockBagBook);
         m.Seconds(4.2f);
         Assert.True(m.Map.btBookBagBook!.GameObject.ActiveSelf);
         Assert.False(m.Map.btBook!.Enabled);
         Assert.False(m.Map.BookIcon!.GameObject.ActiveSelf);
-        Assert.Contains(m.Story!.Calls, c => c.What == "due");
+        Assert.Contains(m.Story.Calls, c => c.What == "due");
         Assert.True(m.Map.btBookButton!.Interactable);
         using var saved = JsonDocument.Parse(File.ReadAllText(Path.Combine(m.Menu.Rig.Data.Path, SaveSystem.JsonFileName)));
         Assert.False(saved.RootElement.GetProperty("playerList")[0].GetProperty("SaveData").GetProperty("NeedUnlockBagBook").GetBoolean());
@@ -251,5 +251,19 @@ public sealed class MapTests
         m.Seconds(1f);
         Assert.Equal(30, m.Player.Level);
         Assert.Equal(-Map.FocusBelowMiddle, m.InView(30).Y, 1);
+    }
+
+    [Fact]
+    public void A_new_player_hears_the_first_conversation_on_the_first_visit_and_it_is_recorded_when_it_closes()
+    {
+        using var m = new MapRig(At(1), realStory: true);
+        m.Seconds(2.5f);
+        var presenter = m.Map.MapDialog!;
+        Assert.Contains(presenter.GetComponent<Dialog>()!, Dialogs.Modals);
+        Assert.Equal("dialog1", presenter.DialogTag);
+        presenter.SkipDialog();
+        m.Seconds(1f);
+        Assert.Equal(["dialog1"], m.Player.PlayerDialog.Dialogs);
+        Assert.DoesNotContain(presenter.GetComponent<Dialog>()!, Dialogs.Modals);
     }
 }
