@@ -36,6 +36,7 @@ public static class GameScriptCommands
         MapScriptCommands.Register(table);
         ToolScriptCommands.Register(table);
         EndScriptCommands.Register(table);
+        CameraScriptCommands.Register(table);
     }
 
     /// <summary>The screen point (pixels, y up) over the centre of a cell, through the board camera.</summary>

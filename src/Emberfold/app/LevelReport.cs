@@ -47,6 +47,7 @@ public static class LevelReport
             w.WriteNumber("timePlaying", Math.Round(s?.TimePlaying ?? 0, 2));
             w.WriteNumber("stars", s?.Stars ?? 0);
             w.WriteNumber("coins", s?.Coins ?? 0);
+            CoinReport.Write(w, world);
             w.WriteStartArray("objectivesOpen");
             if (board is not null) WriteOpenObjectives(w, board);
             w.WriteEndArray();
