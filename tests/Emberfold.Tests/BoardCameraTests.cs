@@ -218,3 +218,39 @@ public class BoardCameraTests
         Assert.Equal(expected, camera.Size, 2);
     }
 }
+
+public class BoardCameraScriptTests
+{
+    private sealed class NoHost : IHostControl
+    {
+        public bool IsHeadless => true;
+        public float PixelScale => 1;
+        public void RequestScreenshot(string path) { }
+        public void ToggleFullScreen() { }
+    }
+
+    [Fact]
+    public void The_wheel_and_pan_commands_move_the_view_and_the_report_says_where_it_is()
+    {
+        using var r = new LevelSceneRig();
+        r.UntilPlaying();
+        var player = new ScriptPlayer(r.World, r.Mouse, new NoHost());
+        GameScriptCommands.Register(player);
+        var centre = r.World.Screen.ScreenToCanvas(r.ScreenOf(BoardCamera.Extent(r.Board).Centre));
+        Assert.Empty(player.Load($"wheel {centre.X:0} {centre.Y:0} 3\npan {centre.X:0} {centre.Y:0} {centre.X + 40:0} {centre.Y:0}\n"));
+        for (int i = 0; i < 120 && !player.Finished; i++)
+        {
+            player.Tick();
+            r.Step(1);
+        }
+        Assert.True(player.Finished);
+
+        using var report = System.Text.Json.JsonDocument.Parse(LevelReport.ToJson(r.World));
+        var camera = report.RootElement.GetProperty("camera");
+        Assert.Equal(BoardCamera.NormalSize - 3 * BoardCamera.WheelStep * r.Camera.ZoomUnit, camera.GetProperty("size").GetSingle(), 1);
+        Assert.True(camera.GetProperty("offsetX").GetSingle() < 0, "the drag to the right moved the view left");
+        var purse = report.RootElement.GetProperty("purse");
+        Assert.Equal(r.Player.Coin, purse.GetProperty("coins").GetInt32());
+        Assert.Equal(0, purse.GetProperty("flying").GetInt32());
+    }
+}

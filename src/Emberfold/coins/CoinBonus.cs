@@ -106,7 +106,7 @@ public sealed class CoinBonus : Component
     {
         var go = new GameObject(world, CoinTemplates.CoinBonusTemplate);
         var bonus = go.AddComponent<CoinBonus>();
-        (bonus.label, bonus.coin) = CoinTemplates.BuildLabel(go, 34, CoinTemplates.EarnedColor);
+        (bonus.label, bonus.coin) = CoinTemplates.BuildLabel(go, 40, CoinTemplates.EarnedColor);
         return go;
     }
 }

@@ -50,7 +50,7 @@ public sealed class CoinUse : Component
     {
         var go = new GameObject(world, CoinTemplates.CoinUseTemplate);
         var use = go.AddComponent<CoinUse>();
-        (use.label, use.coin) = CoinTemplates.BuildLabel(go, 34, CoinTemplates.SpentColor);
+        (use.label, use.coin) = CoinTemplates.BuildLabel(go, 40, CoinTemplates.SpentColor);
         return go;
     }
 }
