@@ -41,7 +41,8 @@ public sealed class CoinFlyer : Component
         progress = 0;
         var t = Transform;
         t.Position = from;
-        t.LocalScale = new Vector3(0.2f, 0.2f, 1);
+        // Hidden in the purse until its turn comes.
+        t.LocalScale = new Vector3(0, 0, 1);
         t.TweenScale(Vector3.One, 0.2f).SetDelay(delay).SetEase(Ease.OutBack);
         Tweens.To(() => progress, Step, 1, seconds).SetDelay(delay).SetEase(Ease.InOutSine).SetTarget(t)
             .OnComplete(Land);

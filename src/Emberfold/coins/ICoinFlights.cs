@@ -13,4 +13,7 @@ public interface ICoinFlights
     /// <summary>Shows <paramref name="coins"/> leaving the purse for <paramref name="at"/> (the buy button,
     /// an element of any canvas or an object of the interface camera). The coins are not touched here.</summary>
     void Spend(int coins, Transform at);
+
+    /// <summary>The same, to a point of the interface camera's world.</summary>
+    void Spend(int coins, System.Numerics.Vector3 interfacePosition);
 }

@@ -61,10 +61,12 @@ public sealed class LevelCoins : Component, ICoinBonus, ICoinFlights
 
     public void Spawn(int coins, Vector3 interfacePosition) => CoinBonus.Spawn(coins, interfacePosition);
 
-    public void Spend(int coins, Transform at)
+    public void Spend(int coins, Transform at) =>
+        Spend(coins, at.GameObject.GetComponentInParent<Canvas>() is not null ? HudSpace.ToInterfaceWorld(at) : at.Position with { Z = 0 });
+
+    public void Spend(int coins, Vector3 button)
     {
         if (coins <= 0) return;
-        var button = at.GameObject.GetComponentInParent<Canvas>() is not null ? HudSpace.ToInterfaceWorld(at) : at.Position with { Z = 0 };
         CoinUse.Spawn(coins, button);
         var purse = CounterPosition(-CoinBonus.TargetShift);
         int flying = Math.Clamp(coins / CoinsPerFlyingCoin, 1, MaxFlyingCoins);

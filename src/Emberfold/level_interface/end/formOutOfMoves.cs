@@ -66,7 +66,7 @@ public sealed class formOutOfMoves : Component
         }
         bought = true;
         Purchases++;
-        if (btBuy is not null) World.Services.Get<ICoinSpending>()?.Spend(Price, HudSpace.ToInterfaceWorld(btBuy));
+        if (btBuy is not null) World.Services.Get<ICoinFlights>()?.Spend(Price, btBuy);
         player.Coin -= Price;
         ShowCoins();
         audio?.Play(UseCoinSound);
@@ -132,10 +132,4 @@ public sealed class formOutOfMoves : Component
             if (button is not null) button.Interactable = true;
         });
     }
-}
-
-/// <summary>The coin-spending effect (coins flying off the counter), when the game has one.</summary>
-public interface ICoinSpending
-{
-    void Spend(int coins, Vector3 interfacePosition);
 }
