@@ -94,7 +94,7 @@ public sealed class PowerUpUpgrade : Component
         bought = true;
         BuyButton.Interactable = false;
         player!.SpendCoins(price);
-        CoinSpending.Show(World, btBuy, price);
+        World.Services.Get<ICoinFlights>()?.Spend(price, btBuy);
         tool.PowerUpSave.Level += 1;
         tool.ControlLevelUnlock();
         Dialog.CloseDialog();
