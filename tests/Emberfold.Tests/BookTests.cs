@@ -229,3 +229,60 @@ public class BookTests
         Assert.False(b.Book.Dialog!.IsOpen);
     }
 }
+
+public class BookOnMapTests
+{
+    [Fact]
+    public void The_book_is_torn_after_the_conversation_at_level_8_even_when_it_is_skipped_and_the_witch_then_speaks()
+    {
+        using var m = new MapRig(p =>
+        {
+            (p.UnlockedLevel, p.Level, p.NeedUnlockBagBook) = (8, 8, false);
+            p.PlayerDialog.Dialogs.AddRange(["dialog1", "dialog3", "dialog6"]);
+        }, realStory: true);
+        var book = Book.instance!;
+        Assert.Same(book.Dialog, m.Map.formBook);
+        m.Seconds(2.5f);
+        var presenter = m.Map.MapDialog!;
+        Assert.Equal("dialog8", presenter.DialogTag);
+        presenter.SkipDialog();
+        m.Seconds(2.5f);
+        Assert.True(book.Dialog!.IsOpen);
+        Assert.True(book.NeedRasgarBook);
+        Assert.True(book.Witch!.GameObject.ActiveSelf);
+        m.Seconds(17f);
+        Assert.True(m.Player.BookRasgado);
+        Assert.False(m.Map.NeedRasgarBook);
+        Assert.False(book.Dialog.IsOpen);
+        m.Seconds(1.5f);
+        Assert.Equal("dialog8_2", presenter.DialogTag);
+        Assert.Contains(presenter.GetComponent<Dialog>()!, Dialogs.Modals);
+    }
+
+    [Fact]
+    public void A_page_won_back_flies_from_the_book_itself_and_the_book_opens_on_its_spread()
+    {
+        using var m = new MapRig(p =>
+        {
+            (p.UnlockedLevel, p.Level, p.NeedUnlockBagBook, p.BookRasgado) = (9, 9, false, true);
+            p.PlayerDialog.Dialogs.AddRange(["dialog1", "dialog3", "dialog6", "dialog8", "dialog8_2"]);
+        });
+        var book = Book.instance!;
+        var left = book.BookPages[0].LeftPage!;
+        var home = book.BookPages[0].Transform;
+        m.Seconds(1f);
+        Assert.True(m.Map.AnimatingPage);
+        Assert.NotSame(home, left.Parent);
+        Assert.True(left.GameObject.ActiveSelf);
+        m.Seconds(4f);
+        Assert.Same(home, left.Parent);
+        Assert.Equal([1], m.Player.UnlockedBookPages);
+        Assert.Equal(1, m.Player.ActivePageBook);
+        Assert.True(book.Dialog!.IsOpen);
+        m.Seconds(1f);
+        Assert.True(book.BookPages[0].LeftPage!.GameObject.ActiveSelf);
+        Assert.Equal(-BookBuilder.PageX, left.AnchoredPosition.X, 1);
+        Assert.False(book.BookPages[0].RightPage!.GameObject.ActiveSelf);
+        Assert.True(book.BookPages[0].RippedRight!.GameObject.ActiveSelf);
+    }
+}

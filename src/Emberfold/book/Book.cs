@@ -24,6 +24,8 @@ public sealed class Book : Component
     public BookPage? ActivePage;
     public Image? Witch;
     public Dissolve? WitchDissolve;
+    /// <summary>The spell ring around the witch (it comes and goes with her).</summary>
+    public Image? WitchSpell;
     public Image? AmuletFire, AmuletAir, AmuletWater, AmuletEarth;
     public Image? AmuletFire_LastPage, AmuletAir_LastPage, AmuletWater_LastPage, AmuletEarth_LastPage;
     /// <summary>The sockets the amulets sit in on their crystal spreads, in spread order.</summary>
@@ -32,8 +34,16 @@ public sealed class Book : Component
     public bool ShowingCrystalCompleted;
     public Dialog? Dialog;
 
-    /// <summary>The book is to tear its pages out when it opens (set by <see cref="ShowAndRasgaBook"/>).</summary>
-    public bool NeedRasgarBook;
+    /// <summary>The book is to tear its pages out when it opens (set by <see cref="ShowAndRasgaBook"/>, or asked by
+    /// the scene the book lives in through <see cref="HostWantsTearing"/>).</summary>
+    public bool NeedRasgarBook
+    {
+        get => needRasgarBook || HostWantsTearing?.Invoke() == true;
+        set => needRasgarBook = value;
+    }
+
+    /// <summary>The scene's own wish that the book be torn when it opens (the map's, after the conversation at level 8).</summary>
+    public Func<bool>? HostWantsTearing;
     /// <summary>The tearing or an amulet's flight is running (the book cannot be closed or turned meanwhile).</summary>
     public bool Busy => tearing || completions > 0;
 
@@ -43,7 +53,7 @@ public sealed class Book : Component
     public event Action? Closed;
 
     private readonly PlayerSaveData scratch = new();
-    private bool tearing;
+    private bool tearing, needRasgarBook;
     private int completions;
 
     /// <summary>The book of the running scene, if it has one.</summary>
@@ -118,6 +128,8 @@ public sealed class Book : Component
     /// twenty plays its amulet's flight once, and a completed kind shows its amulet on the last spread.</summary>
     public void CheckCrystals(bool animateIfNeeded)
     {
+        // Only an open book plays an amulet's flight.
+        animateIfNeeded &= IsActiveAndEnabled;
         foreach (var record in Player.CrystalFoundList)
         {
             int spread = BookKinds.SpreadOf(record.Name);
@@ -177,7 +189,8 @@ public sealed class Book : Component
 
     private void AnimateNewCrystalsIfNeeded(CrystalSave record, BookPage page)
     {
-        if (record.QtdeShowedAnimation >= record.Qtde) return;
+        // A closed book (the map refreshing a page that flies) shows its new crystals when it next opens.
+        if (record.QtdeShowedAnimation >= record.Qtde || !IsActiveAndEnabled) return;
         ActivePage?.Hide();
         ShowSpread(page.Number, Player.BookRasgado);
         StartRoutine(NewCrystals(page, record));
@@ -286,7 +299,12 @@ public sealed class Book : Component
         var audio = World.Services.Get<AudioManager>();
         Witch?.GameObject.SetActive(true);
         audio?.Play("sfx_teleport");
-        WitchDissolve?.Run(1f, 0f, 2f);
+        WitchDissolve?.Gather(2f);
+        if (WitchSpell is { } spell)
+        {
+            spell.Color = Color.White.WithAlpha(0f);
+            spell.TweenFade(1f, 2f);
+        }
         yield return new WaitForSeconds(2f);
 
         float delay = 1f;
@@ -299,7 +317,8 @@ public sealed class Book : Component
         yield return new WaitForSeconds(1f + 2.5f * BookPages.Count);
 
         audio?.Play("sfx_teleport");
-        WitchDissolve?.Run(0f, 1f, 2f);
+        if (WitchDissolve is { } dissolve) Tweens.To(() => dissolve.Amount, v => dissolve.Amount = v, 1f, 2f).SetEase(Ease.Linear).SetTarget(dissolve);
+        WitchSpell?.TweenFade(0f, 2f);
         yield return new WaitForSeconds(2f);
         Witch?.GameObject.SetActive(false);
 

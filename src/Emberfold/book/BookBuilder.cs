@@ -73,23 +73,30 @@ public static class BookBuilder
         dialog.EscapeButton = close;
         dialog.FocusOnShow = close;
 
-        // The witch: her spell ring behind her figure, both fading in and out together.
+        // The witch: woven out of light behind a bright seam, her spell ring turning behind her.
         var witch = UiKit.Rect(cover.RectTransform, "Witch", Centre, new Vector2(0, 10), new Vector2(330, 440)).GameObject.AddComponent<Image>();
         witch.Color = Color.White.WithAlpha(0f);
         witch.RaycastTarget = false;
         var ring = UiKit.Image(witch.RectTransform, "WitchMagic", "book_witch_magic", Centre, Vector2.Zero, new Vector2(640, 640));
+        ring.GameObject.AddComponent<SpellRing>();
         var figure = UiKit.Image(witch.RectTransform, "Figure", "book_witch", Centre, Vector2.Zero, new Vector2(330, 440));
-        var dissolve = witch.GameObject.AddComponent<Dissolve>();
-        dissolve.Figure = figure;
-        dissolve.Ring = ring;
+        var seam = UiKit.Image(figure.RectTransform, "Seam", "book_seam", Centre, Vector2.Zero, new Vector2(370, 40));
+        seam.GameObject.SetActive(false);
+        var dissolve = figure.GameObject.AddComponent<Dissolve>();
+        dissolve.Picture = figure;
+        dissolve.Seam = seam;
         book.Witch = witch;
         book.WitchDissolve = dissolve;
+        book.WitchSpell = ring;
 
         var anim = UiKit.Rect(cover.RectTransform, "AmuletAnim", Centre, Vector2.Zero, new Vector2(130, 130)).GameObject.AddComponent<Image>();
         anim.RaycastTarget = false;
         book.AmuletAnim = anim;
         witch.GameObject.SetActive(false);
         anim.GameObject.SetActive(false);
+        // The dialog is built closed, so the book's own start waits for its first opening: it is known at once.
+        foreach (var page in book.BookPages) page.Book = book;
+        root.GameObject.World.Services.SetForScene(book);
         return book;
     }
 

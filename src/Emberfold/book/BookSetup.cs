@@ -2,10 +2,18 @@ using Emberfold.Engine;
 
 namespace Emberfold;
 
-/// <summary>The book's test screens: "ui:book" opens it as the active player's record stands, "ui:book-tear"
-/// opens it for the witch to tear (as after the conversation at level 8).</summary>
+/// <summary>Puts the book on the map scene, starts decoding its art, and registers its test screens: "ui:book"
+/// opens it as the active player's record stands, "ui:book-tear" for the witch to tear (as after the conversation
+/// at level 8).</summary>
 public static class BookSetup
 {
+    public static void Register(World world)
+    {
+        MapSceneParts.Add(world, "book", (w, map, dialogs) => MapBook.AddTo(w, map, dialogs));
+        world.Services.Get<ArtLibrary>()?.Prepare(BookBuilder.ArtGroup);
+        RegisterTestScreens();
+    }
+
     public static void RegisterTestScreens()
     {
         UiTestScene.Screens["book"] = (_, canvas) => BookBuilder.Build(canvas.Transform).Dialog;

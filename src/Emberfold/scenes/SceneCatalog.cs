@@ -33,7 +33,7 @@ public static class SceneCatalog
         PlayerDialogsBuilder.RegisterTestScreens();
         StoryTestScreens.Register();
         LevelEndScreens.RegisterTestScreens();
-        BookSetup.RegisterTestScreens();
+        BookSetup.Register(world);
     }
 
     /// <summary>One step per art group that exists and is not loaded yet. Every group starts decoding on workers
