@@ -125,6 +125,9 @@ public sealed partial class LevelPowerUp
     /// <summary>Blows a target of the hammer needs: one for a gate, two for a rock or a big-rock piece.</summary>
     public static int BlowsFor(TipoToken kind) => kind == TipoToken.Gate ? 1 : 2;
 
+    /// <summary>Blows the hammer struck since the level started.</summary>
+    public int HammerBlows { get; private set; }
+
     public IEnumerator UseHammer(List<Token> aimed)
     {
         var targets = new List<Token>(aimed);
@@ -146,7 +149,9 @@ public sealed partial class LevelPowerUp
                 t.TweenLocalRotate(70f, 0.3f).SetEase(Ease.OutBounce);
                 t.TweenMove(OverBoardPoint(b, at, new Vector3(20, 30, 0)), 0.3f).OnComplete(() =>
                 {
-                    if (aimedAt.TryGet(out var hit) && hit.Anexasdoem is { } cell) cell.QuebraComFerramenta();
+                    if (!aimedAt.TryGet(out var hit) || hit.Anexasdoem is not { } cell) return;
+                    HammerBlows++;
+                    cell.QuebraComFerramenta();
                 });
                 t.TweenLocalRotate(0f, 0.2f).SetDelay(0.4f).SetEase(Ease.OutSine);
                 yield return Wait(0.6f);

@@ -31,8 +31,6 @@ public sealed class PowerUpUnlocked : Component, IPowerUpAnnouncer
     private bool pending;
     private TweenHandle delayed;
 
-    protected override void Awake() => World.Services.SetForScene<IPowerUpAnnouncer>(this);
-
     protected override void OnDestroy() => World.Services.Remove<IPowerUpAnnouncer>(this);
 
     public bool IsOpen => pending || Dialog.IsOpen || GameObject.ActiveSelf;

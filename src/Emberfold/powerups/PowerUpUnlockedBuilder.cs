@@ -18,6 +18,8 @@ public static class PowerUpUnlockedBuilder
         dialog.Black = veil;
         dialog.BlackAlpha = 0.55f;
         var u = root.GameObject.AddComponent<PowerUpUnlocked>();
+        // Registered here: the panel's object stays inactive until it is first shown.
+        canvas.GameObject.World.Services.SetForScene<IPowerUpAnnouncer>(u);
         u.Dialog = dialog;
 
         u.Mask = UiKit.Rect(root, "Mask", Centre, Vector2.Zero, new Vector2(110, 110));

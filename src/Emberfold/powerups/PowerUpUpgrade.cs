@@ -32,8 +32,6 @@ public sealed class PowerUpUpgrade : Component
     /// <summary>A purchase was made since the panel opened; the next one waits for the next opening.</summary>
     private bool bought;
 
-    protected override void Awake() => World.Services.SetForScene(this);
-
     protected override void OnDestroy() => World.Services.Remove(this);
 
     private Localization? Texts => World.Services.Get<Localization>();

@@ -13,6 +13,8 @@ public static class PowerUpUpgradeBuilder
     {
         var parts = DialogKit.Build(canvas, "formUpgradePowerUp", null, new Vector2(680, 500));
         var u = parts.Root.AddComponent<PowerUpUpgrade>();
+        // Registered here: the panel's object stays inactive until it is first shown.
+        canvas.GameObject.World.Services.SetForScene(u);
         u.Dialog = parts.Dialog;
         u.labelTitle = parts.Title;
         var body = parts.Body;
