@@ -110,6 +110,24 @@ public class BoardCameraTests
     }
 
     [Fact]
+    public void A_bigger_window_narrows_the_bounds_and_keeps_a_moved_view_inside_them()
+    {
+        using var r = new LevelSceneRig();
+        r.UntilPlaying();
+        var camera = r.Camera;
+        r.Wheel(BoardMiddle(r), 6);
+        for (int i = 0; i < 100; i++) camera.Swipe(new SwipeGesture(new Vector2(0, -5)));
+        int before = camera.DownBound;
+        Assert.Equal(before, camera.Offset.Y);
+
+        r.World.Screen.Resize(1366, 1200);
+        r.Step(1);
+
+        Assert.True(camera.DownBound < before, $"{camera.DownBound} < {before}");
+        Assert.Equal(camera.DownBound, camera.Offset.Y);
+    }
+
+    [Fact]
     public void Back_at_the_normal_size_the_view_glides_home_over_two_seconds()
     {
         using var r = new LevelSceneRig();

@@ -315,5 +315,7 @@ public sealed class BoardCamera : Component, IBoardZoom
         RightBound = x;
         UpBound = -y;
         DownBound = y;
+        // A window made bigger while the view is moved keeps it inside the new bounds.
+        if (!AnimationPosition && !endingZoom) MoveTo(offset);
     }
 }
