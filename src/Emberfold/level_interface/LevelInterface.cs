@@ -106,7 +106,8 @@ public sealed partial class LevelInterface : Component, IBoardHud, ILevelScreens
         bool challenge = Board.Links.Player is { IsChallengeMode: true };
         MovementsLeftLabel?.GameObject.SetActive(challenge);
         MovementsLeftInfinity?.SetActive(!challenge);
-        int coins = World.Services.Get<ActivePlayerLink>()?.Coins ?? Board.Statistics.Coins;
+        // The purse counts coins still flying to it only once they land.
+        int coins = World.Services.Get<LevelCoins>()?.Shown ?? World.Services.Get<ActivePlayerLink>()?.Coins ?? Board.Statistics.Coins;
         if (labelCoin is not null) labelCoin.Content = HudNumbers.Text(coins);
         if (labelCoinHelp is not null) labelCoinHelp.Content = labelCoin?.Content ?? HudNumbers.Text(coins);
         labelScore?.SetValue(Board.Statistics.Score);
