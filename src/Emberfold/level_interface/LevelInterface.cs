@@ -29,8 +29,14 @@ public sealed partial class LevelInterface : Component, IBoardHud, ILevelScreens
     /// <summary>The moves panel: the remaining-moves bonus flies from it, help pages point at it.</summary>
     public RectTransform? MovesInterface;
     public RectTransform? PanelMovements;
+    /// <summary>The goals panel.</summary>
     public RectTransform? LeftBar;
+    /// <summary>The coin counter.</summary>
     public RectTransform? GoldBar;
+    /// <summary>The star bar.</summary>
+    public RectTransform? StarBar;
+    /// <summary>The canvas over the lifted board objects: help pages, their arrow, banners.</summary>
+    public Canvas? CanvasFront;
 
     // The level-number intro.
     public Text? LevelStartText;
@@ -49,6 +55,9 @@ public sealed partial class LevelInterface : Component, IBoardHud, ILevelScreens
     public Dialog? formPowerUpUnlocked;
     public RectTransform? labelNoValidMoves;
     public HintArrow? HintArrow;
+    public formHelp? formHelp;
+    public ArrowHelp? ArrowHelp;
+    public HelpMask? HelpMask;
 
     /// <summary>The level's end screens (the lost level, and the banner until the display has its own).</summary>
     public LevelEndScreens? EndPanel;

@@ -12,7 +12,7 @@ public static class LevelInterfaceBuilder
     public const string ArtGroup = "help";
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
-    public static LevelInterface Build(World world, Canvas canvas, Board board, LevelHud.Parts hud, LevelRequest request)
+    public static LevelInterface Build(World world, Canvas canvas, Camera overlayCamera, Board board, LevelHud.Parts hud, LevelRequest request)
     {
         world.Services.Get<ArtLibrary>()?.Ensure(world, ArtGroup);
         var go = new GameObject(world, "LevelInterface");
@@ -28,6 +28,11 @@ public static class LevelInterfaceBuilder
         ui.MovesInterface = hud.MovesPanel;
         ui.PanelMovements = hud.MovesPanel;
         ui.HintArrow = HintArrow.Of(world);
+        ui.LeftBar = hud.Objectives.GameObject.RectTransform;
+        ui.StarBar = hud.StarBar.GameObject.RectTransform;
+        var mask = LevelLayers.CanvasOn(world, "HelpMaskCanvas", LevelLayers.HelpMaskCanvasOrder, canvas.RenderCamera!);
+        ui.CanvasFront = LevelLayers.CanvasOn(world, "CanvasFront", LevelLayers.FrontCanvasOrder, overlayCamera);
+        HelpBuilder.Build(mask, ui.CanvasFront, ui);
 
         LevelPlate(canvas.Transform, ui);
         Intro(canvas.Transform, ui);

@@ -9,11 +9,11 @@ public static class LevelScene
 {
     public const string Name = "level";
     /// <summary>Object layer the background camera alone draws.</summary>
-    public const int BackgroundLayer = 8;
+    public const int BackgroundLayer = LevelLayers.Background;
     /// <summary>Object layer the interface camera alone draws (world-space interface pieces).</summary>
-    public const int InterfaceLayer = 5;
+    public const int InterfaceLayer = LevelLayers.Interface;
     /// <summary>Object layer drawn over the whole interface (collected items flying into the objective panel).</summary>
-    public const int OverlayLayer = 6;
+    public const int OverlayLayer = LevelLayers.Overlay;
     public const string NoticeTerm = "level_not_loaded";
     public const string DefaultPlayerTerm = "player_default_name";
 
@@ -32,9 +32,12 @@ public static class LevelScene
         MatchTemplates.UseScoreEffect(world);
 
         var background = SceneKit.Camera(world, "Background Camera", -1, Night, 1 << BackgroundLayer);
-        var boardCamera = SceneKit.Camera(world, "Board Camera", 0, null, ~((1 << BackgroundLayer) | (1 << InterfaceLayer) | (1 << OverlayLayer)));
+        // The layering of the scene is described in LevelLayers.
+        var boardCamera = SceneKit.Camera(world, "Board Camera", 0, null, LevelLayers.BoardMask);
         var interfaceCamera = SceneKit.Camera(world, "Interface Camera", 1, null, 1 << InterfaceLayer);
-        SceneKit.Camera(world, "Overlay Camera", 2, null, 1 << OverlayLayer).GameObject.Layer = OverlayLayer;
+        LevelLayers.LiftedCamera(world, boardCamera);
+        var overlayCamera = SceneKit.Camera(world, "Overlay Camera", 2, null, 1 << OverlayLayer);
+        overlayCamera.GameObject.Layer = OverlayLayer;
         world.Services.SetForScene(new InterfaceOverlay(OverlayLayer));
         // What is put under a camera takes the camera object's layer (the background does), so each camera sits on its own.
         background.GameObject.Layer = BackgroundLayer;
@@ -59,7 +62,7 @@ public static class LevelScene
         var request = PlayerFor(world);
         LevelCoins.Build(canvas, board);
         PowerUpBarBuilder.Build(world, canvas);
-        var ui = LevelInterfaceBuilder.Build(world, canvas, board, hud, request);
+        var ui = LevelInterfaceBuilder.Build(world, canvas, overlayCamera, board, hud, request);
         PowerUpBarBuilder.BuildDialogs(canvas, ui);
         var level = new GameObject(world, "Level");
         var start = level.AddComponent<LevelStartup>();
