@@ -43,6 +43,16 @@ public sealed partial class Board
         return true;
     }
 
+    /// <summary>The first-time swap help: the hint is shown, and the tokens of the move it finds are lifted into
+    /// the help as its example.</summary>
+    public bool ShowSwapHelp()
+    {
+        ShowingHelpSwapMode = true;
+        bool found = ShowHint(false);
+        ShowingHelpSwapMode = false;
+        return found;
+    }
+
     /// <summary>The swap the hint would point at: the token that moves and the neighbour it swaps with.</summary>
     public (Token From, Token To)? FindHintMove() =>
         FirstHintMove() is var (token, neighbour, _) ? (token, neighbour) : null;

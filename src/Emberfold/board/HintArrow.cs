@@ -72,11 +72,14 @@ public sealed class HintArrow : Component
         GameObject.SetActive(false);
     }
 
-    /// <summary>Draws the arrow on another sorting layer (lifted above the help mask, or back on the board).</summary>
+    /// <summary>Draws the arrow on another sorting layer: lifted above the help mask (its help layer), or back
+    /// on the board.</summary>
     public void SetSortingLayer(string layer)
     {
         Arrow.SortingLayerName = layer;
         Glow.SortingLayerName = layer;
+        if (layer == HelpLayer) HelpLift.Lift(GameObject);
+        else HelpLift.Drop(GameObject);
     }
 
     protected override void Update()

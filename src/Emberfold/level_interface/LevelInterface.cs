@@ -122,6 +122,7 @@ public sealed partial class LevelInterface : Component, IBoardHud, ILevelScreens
         labelScore?.SetValue(Board.Statistics.Score);
         if (MovementsLeftLabel is not null) MovementsLeftLabel.Content = MovesText(Board);
         CheckOutOfMoves();
+        StepHelp(dt);
         Stepped?.Invoke();
     }
 

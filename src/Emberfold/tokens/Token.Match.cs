@@ -232,9 +232,5 @@ public sealed partial class Token
         b.World.Services.Get<HintArrow>()?.SetSortingLayer(HintArrow.HelpLayer);
     }
 
-    private static void LiftToken(ISwapHelp? help, Token t)
-    {
-        help?.AddHelpToken(t);
-        t.tokenSprite.SortingLayerName = HintArrow.HelpLayer;
-    }
+    private static void LiftToken(ISwapHelp? help, Token t) => help?.AddHelpToken(t);
 }

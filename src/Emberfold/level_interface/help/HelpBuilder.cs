@@ -15,6 +15,7 @@ public static class HelpBuilder
     {
         ui.HelpMask = Mask(maskCanvas.Transform);
         ui.formHelp = Page(front.Transform, ui.HelpMask);
+        front.World.Services.SetForScene<ISwapHelp>(ui.formHelp);
         ui.ArrowHelp = Arrow(front.Transform);
     }
 
@@ -42,6 +43,7 @@ public static class HelpBuilder
         form.Dialog = dialog;
         dialog.Opened += mask.Dim;
         dialog.Closed += mask.Undim;
+        form.PageShown += key => HelpShownLog.Of(canvas.GameObject.World).Add(key);
 
         var panel = UiKit.Rect(root, "Panel", Centre, Vector2.Zero, new Vector2(PanelWidth, PanelHeight));
         form.Panel = panel;
