@@ -25,6 +25,8 @@ public sealed class LevelInputBlockTests : IDisposable
         main = Main.Create(world);
         world.Scenes.LoadSceneImmediate(LevelScene.Name);
         board = world.Services.Get<Board>()!;
+        // The help pages are not what these tests look at.
+        main.player!.SaveData.ShowHelp = false;
         // Until the level is playing and still.
         for (int i = 0; i < 600 && !Ready(); i++)
             Step();

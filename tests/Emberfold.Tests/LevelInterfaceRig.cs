@@ -10,11 +10,16 @@ public sealed class LevelInterfaceRig : IDisposable
     public Board Board { get; private set; } = null!;
     public LevelInterface Ui { get; private set; } = null!;
 
-    public LevelInterfaceRig(int level = 1, string fixture = "level_play.json", Action<PlayerSaveData>? player = null)
+    /// <summary>The level from a test fixture, or with <paramref name="fixture"/> null the shipped level of that number.</summary>
+    public LevelInterfaceRig(int level = 1, string? fixture = "level_play.json", Action<PlayerSaveData>? player = null,
+        bool help = false, bool expert = false)
     {
         var dir = Path.Combine(Shell.Rig.Assets.Path, "Levels");
         Directory.CreateDirectory(dir);
-        File.WriteAllText(Path.Combine(dir, LevelFileSettings.FileName(level, false) + ".json"), BoardTestWorld.ReadFixture(fixture));
+        string file = LevelFileSettings.FileName(level, expert) + ".json";
+        File.WriteAllText(Path.Combine(dir, file), fixture is null
+            ? File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "Levels", file))
+            : BoardTestWorld.ReadFixture(fixture));
         SortingLayers.Define(GameContent.Layers);
         SceneCatalog.RegisterAll(World);
         if (player is not null)
@@ -22,8 +27,10 @@ public sealed class LevelInterfaceRig : IDisposable
             var p = Shell.Main.Saves!.CreatePlayer("Tester")!;
             player(p.SaveData);
         }
-        World.Services.Set(new LevelRequest(level));
+        World.Services.Set(new LevelRequest(level, expert));
         Load();
+        // Help pages only where a test looks at them.
+        if (!help) Player.ShowHelp = false;
     }
 
     public World World => Shell.World;

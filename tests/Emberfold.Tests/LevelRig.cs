@@ -26,6 +26,8 @@ public sealed class LevelRig : IDisposable
         World.Services.Set(new LevelRequest(level, expert));
         World.Scenes.LoadSceneImmediate(LevelScene.Name);
         Board = World.Services.Require<Board>();
+        // The help pages are not what these tests look at.
+        Player.ShowHelp = false;
         // Past the level-number intro: the player may play.
         Step(60 * 4);
     }

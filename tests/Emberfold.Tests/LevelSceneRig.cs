@@ -22,6 +22,8 @@ public sealed class LevelSceneRig : IDisposable
         World.Services.Set(new LevelRequest(level, false));
         World.Scenes.LoadSceneImmediate(LevelScene.Name);
         Board = World.Services.Require<Board>();
+        // The help pages are not what these tests look at.
+        Player.ShowHelp = false;
         World.Input.Source = Mouse;
         Step(30);
     }

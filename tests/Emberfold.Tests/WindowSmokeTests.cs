@@ -119,7 +119,7 @@ public sealed class WindowSmokeTests : IClassFixture<XServerFixture>, IDisposabl
     {
         var dir = NewFolder();
         string shot = Path.Combine(dir, "level.png"), report = Path.Combine(dir, "report.json");
-        var r = RunScript(dir, $"wait 2\nplay-hint\nplay-hint\nwait 1\nshot {shot}\nquit\n",
+        var r = RunScript(dir, $"help off\nwait 2\nplay-hint\nplay-hint\nwait 1\nshot {shot}\nquit\n",
             "--level", "1", "--report", report);
         Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}\n{r.StdErr}");
         Assert.True(Variety(shot, out _, out _) > 0.2, "the level looks blank");

@@ -32,7 +32,7 @@ public static class KillRun
 {
     private enum Aim { AtWriteStart, AfterSavedWin, AtRandom }
 
-    private const string Script = "repeat 300 play-hint\nwait 15\n";
+    private const string Script = "help off\nrepeat 300 play-hint\nwait 15\n";
     private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(90);
 
     public static KillFigures Run(KillOptions o, Action<string>? say = null)

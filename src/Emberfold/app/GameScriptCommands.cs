@@ -37,6 +37,7 @@ public static class GameScriptCommands
         ToolScriptCommands.Register(table);
         EndScriptCommands.Register(table);
         CameraScriptCommands.Register(table);
+        HelpScriptCommands.Register(table);
     }
 
     /// <summary>The screen point (pixels, y up) over the centre of a cell, through the board camera.</summary>

@@ -41,6 +41,10 @@ public static class LevelReport
             // The stars the results screen recorded (null until it opened).
             if (world.Services.Get<LevelProgress>()?.StarsRecorded is { } recorded) w.WriteNumber("starsRecorded", recorded);
             else w.WriteNull("starsRecorded");
+            // The help page keys shown in this run of the game, in order.
+            w.WriteStartArray("helpShown");
+            foreach (var key in world.Services.Get<HelpShownLog>()?.Keys ?? []) w.WriteStringValue(key);
+            w.WriteEndArray();
             w.WriteNumber("matches", s?.Matchs ?? 0);
             w.WriteNumber("tokensRemoved", s?.Tokens ?? 0);
             w.WriteNumber("specialsMade", s?.Bomb ?? 0);

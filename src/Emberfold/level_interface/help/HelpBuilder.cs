@@ -17,6 +17,7 @@ public static class HelpBuilder
         ui.formHelp = Page(front.Transform, ui.HelpMask);
         front.World.Services.SetForScene<ISwapHelp>(ui.formHelp);
         ui.ArrowHelp = Arrow(front.Transform);
+        BonusHelpBuilder.Build(front.Transform, ui);
     }
 
     private static HelpMask Mask(Transform canvas)
