@@ -25,12 +25,34 @@ public sealed class LevelEndWindowTests : IClassFixture<XServerFixture>, IDispos
     {
         string dir = folder.Path, intro = Path.Combine(dir, "intro.png"), results = Path.Combine(dir, "results.png"),
             report = Path.Combine(dir, "report.json"), script = Path.Combine(dir, "play.script");
+        string[] pages = ["help_keylock", "help_swapmode", "help_gate_1", "help_taskbar"];
+        string Shot(int page) => Path.Combine(dir, pages[page] + ".png");
         string next = NextSceneInThisBuild();
-        // N wins at once (development keys); F5 runs the bonus and the last explosions five times faster.
+        // A fresh player sees level 1's four help pages: the first one has its own button, the others go on with a
+        // click on the panel; the third comes after the second move, the fourth after the fifth. With seed 1 the
+        // first two hint moves make a special token, whose one-time help follows the third page. Then N wins at
+        // once (development keys); F5 runs the bonus and the last explosions five times faster.
         File.WriteAllText(script, $"""
             wait 1.6
             shot {intro}
-            wait 3
+            wait-dialog formHelp
+            shot {Shot(0)}
+            button btContinue
+            wait-dialog formHelp
+            shot {Shot(1)}
+            button Backgroud
+            play-hint
+            play-hint
+            wait-dialog formHelp
+            shot {Shot(2)}
+            button Backgroud
+            wait-dialog formHelpBonusPowerUpCasual
+            button btOk
+            repeat 3 play-hint
+            wait-dialog formHelp
+            shot {Shot(3)}
+            button Backgroud
+            wait 1
             key N
             key F5
             wait-dialog {LevelCompletedBuilder.Name}
@@ -47,10 +69,12 @@ public sealed class LevelEndWindowTests : IClassFixture<XServerFixture>, IDispos
         Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}\n{r.StdErr}");
         Assert.True(WindowSmokeTests.Variety(intro, out _, out _) > 0.2, "the intro looks blank");
         Assert.True(WindowSmokeTests.Variety(results, out _, out _) > 0.2, "the results look blank");
-        Assert.Contains("Level 1 won with 3 stars in 0 moves; progress saved.", r.StdErr, StringComparison.Ordinal);
+        for (int i = 0; i < pages.Length; i++) Assert.True(WindowSmokeTests.Variety(Shot(i), out _, out _) > 0.2, pages[i] + " looks blank");
+        Assert.Contains("Level 1 won with 3 stars in 5 moves; progress saved.", r.StdErr, StringComparison.Ordinal);
         Assert.DoesNotContain("[error]", r.StdErr);
         using var doc = JsonDocument.Parse(File.ReadAllText(report));
         Assert.Equal(next, doc.RootElement.GetProperty("scene").GetString());
+        Assert.Equal(pages, doc.RootElement.GetProperty("helpShown").EnumerateArray().Select(e => e.GetString()!));
 
         var saves = new SaveSystem(SaveFormat.Json);
         saves.Load(Path.Combine(dir, "data"));
