@@ -49,6 +49,24 @@ public sealed class LevelProgressTests
     }
 
     [Fact]
+    public void Going_on_from_a_level_played_from_the_editor_returns_there_and_writes_no_completion()
+    {
+        using var r = new LevelRig();
+        EditorSession.Open(r.World);
+        if (!r.World.Scenes.IsRegistered(EditorSession.SceneName)) r.World.Scenes.Register(EditorSession.SceneName, _ => { });
+        r.Win(12);
+        r.StepSeconds(8);
+
+        r.Results.btContinue!.Press();
+        r.Step(2);
+
+        Assert.Equal(EditorSession.SceneName, r.World.Scenes.ActiveScene);
+        var p = r.Reloaded();
+        Assert.False(p.LevelInfo(1).Completed);
+        Assert.Equal((1, 1), (p.Level, p.UnlockedLevel));
+    }
+
+    [Fact]
     public void Winning_with_exactly_the_first_threshold_earns_no_star_yet_completes_the_level()
     {
         using var r = new LevelRig();

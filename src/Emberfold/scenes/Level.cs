@@ -10,7 +10,7 @@ namespace Emberfold;
 /// </summary>
 public sealed class Level : Component
 {
-    public const string EditorScene = "editor";
+    public const string EditorScene = EditorSession.SceneName;
     public const string MapScene = "map";
     public const string EndingScene = "ending";
 
@@ -23,7 +23,7 @@ public sealed class Level : Component
     /// <summary>Where going on from the won level led (none before).</summary>
     public string? WentTo { get; private set; }
 
-    private static bool EditorRunning(World world) => world.Services.Get<ILevelEditorSession>()?.Running ?? false;
+    private static bool EditorRunning(World world) => EditorSession.IsRunning(world);
 
     protected override void Awake() => World.Services.SetForScene(this);
 
@@ -51,8 +51,7 @@ public sealed class Level : Component
         if (EditorRunning(World))
         {
             WentTo = EditorScene;
-            Dialogs.ForgetModals();
-            World.Scenes.LoadScene(EditorScene);
+            EditorSession.ReturnToEditor(World);
             return;
         }
         bool ending = Progress.Complete();
@@ -88,11 +87,4 @@ public sealed class Level : Component
         if (ending && world.Scenes.IsRegistered(EndingScene)) return EndingScene;
         return world.Scenes.IsRegistered(MapScene) ? MapScene : LevelScene.Name;
     }
-}
-
-/// <summary>The level editor's play-test, as the level scene sees it (registered by the editor while it runs).</summary>
-public interface ILevelEditorSession
-{
-    /// <summary>The level is being played from the editor.</summary>
-    bool Running { get; }
 }

@@ -66,8 +66,8 @@ public sealed class formOutOfMoves : Component
         }
         bought = true;
         Purchases++;
-        if (btBuy is not null) World.Services.Get<ICoinFlights>()?.Spend(Price, btBuy);
         player.Coin -= Price;
+        if (btBuy is not null) World.Services.Get<ICoinFlights>()?.Spend(Price, btBuy);
         ShowCoins();
         audio?.Play(UseCoinSound);
         audio?.Play(CoinsSound);
