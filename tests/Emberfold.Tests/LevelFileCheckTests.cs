@@ -75,6 +75,7 @@ public class LevelFileCheckTests
             case "more-gold-than-the-board": objectives["GoldTile"]!["Qtde"] = 5; break;
             case "webs-without-spiders": objectives["Web"] = new JsonObject { ["Qtde"] = 1 }; break;
             case "colour-not-in-play": objectives["Token2"] = new JsonObject { ["Qtde"] = 4, ["spriteId"] = "token5" }; break;
+            case "five-goals-and-items": objectives["Token2"] = new JsonObject { ["Qtde"] = 4, ["spriteId"] = "token2" }; break;
             case "item-null": level["LevelItems"] = new JsonObject { ["Items"] = new JsonArray((JsonNode?)null) }; break;
             case "item-unknown": level["LevelItems"]!["Items"]![0]!["Item"] = "crystal_of_" + new string('x', 500); break;
             case "item-negative": level["LevelItems"]!["Items"]![0]!["Qtde"] = -1; break;
@@ -122,6 +123,7 @@ public class LevelFileCheckTests
     [InlineData("more-gold-than-the-board", "asks for 5 but the board has 1 gold tiles")]
     [InlineData("webs-without-spiders", "asks for 1 but the board has 0 webs")]
     [InlineData("colour-not-in-play", "the colour \"token5\", which is not in play")]
+    [InlineData("five-goals-and-items", "lists 5 goals and items together; the results show at most 4")]
     [InlineData("item-null", "\"LevelItems\" has 1 empty (null) items")]
     [InlineData("item-unknown", "which this game does not have")]
     [InlineData("item-negative", "asked for -1 times")]

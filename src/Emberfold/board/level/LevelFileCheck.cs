@@ -62,6 +62,7 @@ public static class LevelFileCheck
         CheckObjectives(level.Objetives, info, board, problems);
         CheckItems(level.LevelItems, itemNames, problems);
         CheckItemsCanCome(level, info, problems);
+        CheckResultSlots(level, info, problems);
         return problems;
     }
 
@@ -233,6 +234,27 @@ public static class LevelFileCheck
             if (item.Qtde > onBoard)
                 problems.Add($"the level asks for {item.Qtde} of the item {Name(item.Item)} but \"MaxLevelItems\" is 0, so only the {onBoard} on the board can be had");
         }
+    }
+
+    /// <summary>The most goals and items a level may list together: the results screen has a slot for each.</summary>
+    public const int MaxGoalsAndItems = 4;
+
+    /// <summary>Goals and items together fit the results screen's slots (an item counts when it is asked for or
+    /// lies on the board, which asks for it too).</summary>
+    private static void CheckResultSlots(BoardSaveLoad level, BoardInfo info, List<string> problems)
+    {
+        if (level.Objetives is not { } o) return;
+        BoardObjective?[] listed = [o.Token1, o.Token2, o.Token3, o.Token4, o.Token5, o.GoldTile, o.Metal, o.Rock, o.Web, o.Imp, o.Gate];
+        int count = listed.Count(x => x is { Qtde: > 0 });
+        var cells = level.BoardTabs ?? [];
+        foreach (var item in level.LevelItems?.Items ?? [])
+        {
+            if (item is null) continue;
+            if (item.Qtde > 0 || cells.Any(c => c is { TipoToken: TipoToken.LevelItem } && c.Token == item.Item && InsidePlayingArea(c, info)))
+                count++;
+        }
+        if (count > MaxGoalsAndItems)
+            problems.Add($"the level lists {count} goals and items together; the results show at most {MaxGoalsAndItems}");
     }
 
     /// <summary>A name from the file as the message shows it: quoted, and cut when it is long.</summary>

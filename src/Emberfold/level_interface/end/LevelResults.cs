@@ -10,7 +10,7 @@ public readonly record struct ResultEntry(string Sprite, int Total, int Gold, st
 /// </summary>
 public static class LevelResults
 {
-    public const int Slots = 4;
+    public const int Slots = LevelFileCheck.MaxGoalsAndItems;
     public const int ItemGold = 100;
 
     /// <summary>The objectives in the order the results list them, with their panel pictures.</summary>
