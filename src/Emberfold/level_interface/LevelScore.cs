@@ -114,7 +114,8 @@ public sealed partial class LevelScore : Component, IPointerEnterHandler, IPoint
 
     private static void SetMoves(Text? label, int moves)
     {
-        if (label is not null) label.Content = HudNumbers.Text(moves);
+        // A number of its own (no string a frame: past a threshold the count goes below zero).
+        label?.SetNumber(moves);
     }
 
     /// <summary>Star n falls off the bar (once): it jumps aside and down and its move label goes.</summary>
@@ -131,7 +132,12 @@ public sealed partial class LevelScore : Component, IPointerEnterHandler, IPoint
         var star = n switch { 3 => Star3Image, 2 => Star2Image, _ => Star1Image };
         var moves = n switch { 3 => Moves3Star, 2 => Moves2Star, _ => Moves1Star };
         moves?.GameObject.SetActive(false);
-        if (star is null) return;
+        if (star is not null) Fall(star);
+    }
+
+    /// <summary>The star's jump away (its own method, so the checks above, made every frame, capture nothing).</summary>
+    private void Fall(RectTransform star)
+    {
         var start = star.AnchoredPosition;
         float side = World.Random.Range(-100, 100);
         star.TweenAnchorPosX(start.X + side, 3f);

@@ -106,6 +106,8 @@ public sealed partial class LevelPowerUp : Component
         if (setUp) Frame();
     }
 
+    private int shownPercent = -1;
+
     private void Frame()
     {
         if (FazFuracaoQuandoTiverTudoParado) World.Services.Get<IInterfaceBlocker>()?.SetBlockedUITickCount(0.3f);
@@ -116,7 +118,15 @@ public sealed partial class LevelPowerUp : Component
             GlowHalo.GameObject.SetActive(fill < 1 && fill > 0.02f && Unlocked);
         }
         if (fillValue < 1 && PorcentFillLabel is not null)
-            PorcentFillLabel.Content = ((int)MathF.Ceiling(fillValue * 100 - 1e-4f)).ToString(CultureInfo.InvariantCulture) + "%";
+        {
+            // The text is made only when the percentage changes (a still frame makes no string).
+            int percent = (int)MathF.Ceiling(fillValue * 100 - 1e-4f);
+            if (percent != shownPercent || PorcentFillLabel.Content.Length == 0)
+            {
+                shownPercent = percent;
+                PorcentFillLabel.Content = percent.ToString(CultureInfo.InvariantCulture) + "%";
+            }
+        }
         ItemSpriteRect.GameObject.SetActive(Unlocked);
         LockedSign?.SetActive(!Unlocked);
         btUpgrade?.SetActive(Unlocked && PowerUpSave.Level < 3 && !UsingPowerUp && !Draging);
