@@ -12,6 +12,9 @@ public static class SceneCatalog
     {
         [LevelScene.Name] = LevelArt.Groups,
         [LoadingScreen.MenuScene] = _ => [MainMenuScene.ArtGroup],
+        [IntroScene.Name] = _ => [CinemaKit.ArtGroup],
+        [EndingScene.Name] = _ => [CinemaKit.ArtGroup],
+        [CreditsScene.Name] = _ => [MainMenuScene.ArtGroup, MapDialogBuilder.ArtGroup],
         [MapScene.Name] = _ => MapScene.ArtGroups,
     };
 
@@ -24,6 +27,9 @@ public static class SceneCatalog
         world.Scenes.Register(TextCheckScene.Name, TextCheckScene.Build);
         world.Scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
         world.Scenes.Register(LevelScene.Name, LevelScene.Build);
+        world.Scenes.Register(IntroScene.Name, IntroScene.Build);
+        world.Scenes.Register(EndingScene.Name, EndingScene.Build);
+        world.Scenes.Register(CreditsScene.Name, CreditsScene.Build);
         world.Scenes.Register(MapScene.Name, MapScene.Build);
         world.Scenes.RegisterFamily(UiTestScene.Prefix, UiTestScene.Build);
         // The full options, game-mode and extras dialogs take the place of the plain ones.
