@@ -22,6 +22,8 @@ public sealed class Ending : Component
     public SpriteRenderer? Chain2;
     public SpriteRenderer? Witch;
     public Text? labelText;
+    /// <summary>The hearth's fire, which comes back once the chains have broken.</summary>
+    public SpriteRenderer? HearthFire;
     /// <summary>The closing words, typed in their own box once the chains have broken.</summary>
     public BoxDialogEnding? FinalBox;
 
@@ -33,6 +35,7 @@ public sealed class Ending : Component
     {
         labelText?.GameObject.SetActive(false);
         FinalBox?.GameObject.SetActive(false);
+        if (HearthFire is not null) HearthFire.Color = Color.White.WithAlpha(0f);
         if (Black is not null)
         {
             Black.GameObject.SetActive(true);
@@ -78,6 +81,7 @@ public sealed class Ending : Component
         yield return Rock(Chain2);
         Break(Chain2);
         labelText?.TweenFade(0f, 0.5f);
+        HearthFire?.TweenFade(1f, 1.5f);
         FinalBox?.GameObject.SetActive(true);
         yield return new WaitForSeconds(1f);
 

@@ -12,7 +12,7 @@ public static class CreditsScene
 {
     public const string Name = "credits";
     public const int RollSeconds = 40;
-    public const float ViewTop = 140f;
+    public const float ViewTop = 30f;
     private const float Heading = 34, Line = 44, Gap = 48;
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
@@ -55,6 +55,11 @@ public static class CreditsScene
 
         var view = UiKit.Rect(root, "View", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(1366, 384 + ViewTop), new Vector2(0.5f, 0f));
         view.GameObject.AddComponent<Mask>();
+        // A soft shade behind the roll keeps it readable over the lake's glow.
+        var shade = view.GameObject.AddComponent<Image>();
+        shade.Tint = UiPalette.Veil;
+        shade.Color = Color.White.WithAlpha(0.35f);
+        shade.RaycastTarget = false;
         var scroll = UiKit.Rect(view, "Scroll", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(1000, 10), new Vector2(0.5f, 1f));
         float height = FillRoll(scroll);
         scroll.SizeDelta = new Vector2(1000, height);

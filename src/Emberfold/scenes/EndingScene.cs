@@ -24,6 +24,7 @@ public static class EndingScene
             Chain2 = Chain(pictures, "Chain2", -ChainTilt),
             Witch = CinemaKit.Picture(pictures, "Witch", "ending_witch", new Vector3(470, -80, 0), 1f, 3),
             Amulet = CinemaKit.Picture(pictures, "Amulet", "ending_amulet", new Vector3(0, 170, 0), 1f, 6),
+            HearthFire = CinemaKit.Picture(pictures, "HearthFire", "ending_fire", new Vector3(0, -30, 0), 1f, 2),
         };
         ending.AmuletParticle = Sparkles(ending.Amulet.GameObject, "AmuletParticle", 7, looping: true);
 
@@ -39,6 +40,8 @@ public static class EndingScene
         final.label = words;
         ending.FinalBox = final;
         ending.Black = CinemaKit.Black(root);
+        // The closing words stay on the black screen to the end.
+        box.Transform.SetAsLastSibling();
 
         new GameObject(world, "Ending").AddComponent(ending);
         world.Services.Get<AudioManager>()?.StopMusic(1f);

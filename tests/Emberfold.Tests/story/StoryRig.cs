@@ -9,7 +9,7 @@ public sealed class StoryRig : IDisposable
 {
     public const float Frame = 1 / 60f;
     public static readonly string[] Sounds = [MapDialog.WitchSound, MapDialog.TeleportSound, MapDialogBuilder.ContinueSound,
-        Dialogs.ShowSound, UiKit.ClickSound];
+        Dialogs.ShowSound, UiKit.ClickSound, .. Intro.Voices, Ending.Sparkle, Ending.ChainMove, Ending.ChainBreak];
     private const string Blip = """{ "duration": 0.02, "layers": [ { "wave": "sine", "freq": 600, "decay": 0.02, "sustain": 0 } ] }""";
 
     public readonly MainRig Rig = new();
@@ -17,6 +17,8 @@ public sealed class StoryRig : IDisposable
     public readonly SoundLog Audio = new();
     public readonly Localization Texts = new();
     public readonly FakeMap Map = new();
+    /// <summary>How often each stand-in scene ("map", "mainmenu") was loaded.</summary>
+    public readonly Dictionary<string, int> Loads = new() { ["map"] = 0, ["mainmenu"] = 0 };
     public readonly Main Main;
 
     public StoryRig(Action<PlayerSaveData>? player = null)
@@ -34,9 +36,14 @@ public sealed class StoryRig : IDisposable
         Rig.SaveData.CreatePlayer("Ann");
         player?.Invoke(Player);
         Main = Main.Create(World);
-        World.Scenes.Register("map", w => w.Services.SetForScene<IStoryMap>(Map));
+        World.Scenes.Register("map", w => { Loads["map"]++; w.Services.SetForScene<IStoryMap>(Map); });
+        World.Scenes.Register("mainmenu", _ => Loads["mainmenu"]++);
+        World.Scenes.Register(IntroScene.Name, IntroScene.Build);
+        World.Scenes.Register(EndingScene.Name, EndingScene.Build);
+        World.Scenes.Register(CreditsScene.Name, CreditsScene.Build);
         World.Scenes.LoadSceneImmediate("map");
         Seconds(1.5f);
+        Loads["map"] = 0;
     }
 
     public World World => Rig.World;
@@ -80,6 +87,16 @@ public sealed class StoryRig : IDisposable
         Seconds(0.8f);
         Click(Presenter.DialogNext!.GameObject.GetComponent<Button>()!);
         Seconds(0.1f);
+    }
+
+    /// <summary>A click of the primary button at the middle of the screen.</summary>
+    public void ClickAnywhere()
+    {
+        Input.MoveTo(new Vector2(World.Screen.Width / 2f, World.Screen.Height / 3f));
+        Input.Press(0);
+        Step();
+        Input.Release(0);
+        Step();
     }
 
     public void Dispose() => Rig.Dispose();
