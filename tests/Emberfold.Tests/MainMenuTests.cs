@@ -179,15 +179,16 @@ public sealed class MainMenuTests
     }
 
     [Fact]
-    public void Without_an_intro_Play_goes_to_the_map_and_keeps_the_intro_due()
+    public void The_first_Play_saves_and_tells_the_intro_which_is_then_no_longer_due()
     {
-        using var m = new MenuRig(With("Ann"), stubScenes: ["map"]);
+        using var m = new MenuRig(With("Ann"), stubScenes: ["map", "intro"]);
         m.Save.playerList[0].SaveData.Level = 4;
         m.Settle();
         m.Menu.Play();
         m.Loaded();
-        Assert.Equal(1, m.Loads["map"]);
-        Assert.True(m.Save.playerList[0].SaveData.NeedShowIntro);
+        Assert.Equal(1, m.Loads["intro"]);
+        Assert.Equal(0, m.Loads["map"]);
+        Assert.False(m.Save.playerList[0].SaveData.NeedShowIntro);
         Assert.True(File.Exists(Path.Combine(m.Rig.Data.Path, SaveSystem.JsonFileName)));
     }
 
