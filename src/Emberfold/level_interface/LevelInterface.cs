@@ -178,7 +178,9 @@ public sealed partial class LevelInterface : Component, IBoardHud, ILevelScreens
             .OnComplete(() => banner.GameObject.SetActive(false));
     }
 
-    public bool ToolUnlockedPanelActive => formPowerUpUnlocked is { GameObject.ActiveInHierarchy: true };
+    /// <summary>The tool-unlocked panel is open or about to open (it opens a moment after its announcement).</summary>
+    public bool ToolUnlockedPanelActive => formPowerUpUnlocked is { GameObject.ActiveInHierarchy: true }
+        || World.Services.Get<IPowerUpAnnouncer>() is { IsOpen: true };
 
     public Vector3 MovesPanelPosition => MovesInterface?.Position ?? EndPanel?.MovesPanelPosition ?? default;
 

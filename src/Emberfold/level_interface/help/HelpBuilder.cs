@@ -38,6 +38,8 @@ public static class HelpBuilder
     private static formHelp Page(Transform canvas, HelpMask mask)
     {
         var root = UiKit.Stretched(canvas, "formHelp");
+        // Built hidden: the dialog's opening and closing (which bring the mask's veil) come only with its pages.
+        root.GameObject.SetActive(false);
         root.GameObject.AddComponent<CanvasGroup>();
         var dialog = root.GameObject.AddComponent<Dialog>();
         var form = root.GameObject.AddComponent<formHelp>();
@@ -85,7 +87,6 @@ public static class HelpBuilder
         ok.OnClick += form.CloseHelp;
         form.btContinue = ok;
         form.SetFirst(false);
-        root.GameObject.SetActive(false);
         return form;
     }
 
