@@ -40,7 +40,7 @@ public sealed class BoardCamera : Component, IBoardZoom
     public float ZoomMin = NormalSize / 2;
     /// <summary>Listen to the gestures (off for a camera that only shows).</summary>
     public bool UseGestures = true;
-    /// <summary>The bounds follow the board's size when it starts (off keeps the values set here).</summary>
+    /// <summary>The bounds follow the board and the window (off keeps the values set here).</summary>
     public bool FitBoundsToBoard = true;
 
     public Camera selectedCamera = null!;
