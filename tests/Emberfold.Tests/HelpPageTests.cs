@@ -151,6 +151,22 @@ public sealed class HelpPageTests
         Assert.Equal(1f, r.World.Time.TimeScale);
     }
 
+    [Fact]
+    public void Leaving_the_level_in_the_gold_pages_slow_motion_puts_the_speed_back()
+    {
+        using var r = Shipped(4);
+        r.Seconds(6);
+        r.Board.Objectives.GoldTile.QtdeCompleted = 1;
+        Assert.Equal("help_goldencoin", UntilPage(r, 1));
+        r.Shell.Seconds(1);
+        Assert.Equal(HelpPages.GoldSlowMotion, r.World.Time.TimeScale);
+
+        r.Load();
+        Assert.Equal(1f, r.World.Time.TimeScale);
+        r.Shell.Seconds(5);
+        Assert.Equal(1f, r.World.Time.TimeScale);
+    }
+
     [Theory]
     [InlineData(true, 1)]
     [InlineData(false, 0)]

@@ -80,6 +80,16 @@ public sealed partial class LevelInterface
         return t.Center.Y < World.Screen.Height / 2f ? -offset : offset;
     }
 
+    private bool slowMotion;
+
+    /// <summary>The game runs slower for a moment (the gold page); leaving the level puts the speed back.</summary>
+    public void SetSlowMotion(bool on)
+    {
+        if (on == slowMotion) return;
+        slowMotion = on;
+        World.Time.TimeScale = on ? HelpPages.GoldSlowMotion : 1f;
+    }
+
     /// <summary>Shows a run of pages once per player: false when its first key was shown before.</summary>
     public bool CheckNeedShowHelp(int Char, IReadOnlyList<string> Tags, float X, float Y, Action? onComplete, bool FirstHelp)
     {
@@ -141,9 +151,17 @@ public sealed partial class LevelInterface
         if (HelpPlayer is not { } p) return false;
         foreach (var (tool, level, text, presenter) in Announcements)
         {
-            if (!p.PowerUp.Any(s => s.PowerUp == tool && s.Unlocked)) continue;
+            if (!Unlocked(p, tool)) continue;
             if (CheckNeedUnlock(level, tool, text, presenter)) return true;
         }
+        return false;
+    }
+
+    /// <summary>The player's save says the tool is unlocked (a plain loop: this runs every fixed step).</summary>
+    private static bool Unlocked(PlayerSaveData p, LevelPowerUps tool)
+    {
+        foreach (var s in p.PowerUp)
+            if (s.PowerUp == tool && s.Unlocked) return true;
         return false;
     }
 

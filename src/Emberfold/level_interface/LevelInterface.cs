@@ -84,6 +84,7 @@ public sealed partial class LevelInterface : Component, IBoardHud, ILevelScreens
 
     protected override void OnDestroy()
     {
+        SetSlowMotion(false);
         World.Services.Remove(this);
         World.Services.Remove<IBoardHud>(this);
         World.Services.Remove<ILevelScreens>(this);

@@ -75,8 +75,7 @@ public static class HelpPages
     /// <summary>The game slows down for a moment soon after the page opens, so the coin can be seen flying home.</summary>
     private static void SlowMotion(LevelInterface ui)
     {
-        var world = ui.World;
-        Tweens.DelayedCall(GoldSlowAfter, () => world.Time.TimeScale = GoldSlowMotion, ui.GameObject).SetUpdate(true);
-        Tweens.DelayedCall(GoldSlowUntil, () => world.Time.TimeScale = 1, ui.GameObject).SetUpdate(true);
+        Tweens.DelayedCall(GoldSlowAfter, () => ui.SetSlowMotion(true), ui.GameObject).SetUpdate(true);
+        Tweens.DelayedCall(GoldSlowUntil, () => ui.SetSlowMotion(false), ui.GameObject).SetUpdate(true);
     }
 }
