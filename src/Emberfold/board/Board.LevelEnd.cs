@@ -141,8 +141,8 @@ public sealed partial class Board
         yield return BonusTail;
     }
 
-    /// <summary>Without a bonus flight (bare boards) the token turns into its special at once.</summary>
-    private void BecomeBonusSpecial(Token token, TipoToken kind, string sprite)
+    /// <summary>A bonus token turns into its special in place (at once on bare boards, else when its flight lands).</summary>
+    public void BecomeBonusSpecial(Token token, TipoToken kind, string sprite)
     {
         if (token.Info.TipoToken == TipoToken.Token) TotalTokensLivres -= 1;
         token.Info.Configure(kind, Links.Hud);

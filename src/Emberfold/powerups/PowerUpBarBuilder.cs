@@ -21,6 +21,7 @@ public static class PowerUpBarBuilder
     {
         world.Services.Get<ArtLibrary>()?.Ensure(world, ArtGroup);
         ToolEffects.Register(world);
+        world.Services.SetForScene<IBonusFlight>(new BonusFlights(canvas));
         var height = 3 * CellHeight + 22;
         var panel = UiKit.Image(canvas.Transform, "PowerUpBar", "panel", new Vector2(0, 0), new Vector2(LevelHud.Margin, Bottom),
             new Vector2(Width, height), new Vector2(0, 0), raycast: true).RectTransform;

@@ -25,6 +25,7 @@ public static class ToolEffects
         world.Pools.Register(Board.PoolName, Smoke, w => BreakEffect.Build(w, Smoke, SmokeStyle));
         world.Pools.Register(Board.PoolName, Blood, w => BreakEffect.Build(w, Blood, BloodStyle));
         world.Pools.Register(Board.PoolName, LightningBolt.Template, LightningBolt.Build);
+        world.Pools.Register(Board.PoolName, BonusPowerUp.Template, BonusPowerUp.Build);
         ToolSparks.Register(world);
     }
 

@@ -1,0 +1,87 @@
+using System.Text.Json;
+
+namespace Emberfold.Tests;
+
+/// <summary>The tools in the real window: each is dragged (the whirlwind pressed) onto a shipped level through
+/// the pointer, and the report says it fired on its targets.</summary>
+public sealed class ToolWindowTests : IClassFixture<XServerFixture>, IDisposable
+{
+    private readonly XServerFixture x;
+    private readonly TempFolder folder = new("emberfold-tools-");
+
+    public ToolWindowTests(XServerFixture x) => this.x = x;
+
+    public void Dispose() => folder.Dispose();
+
+    /// <summary>A player who has seen every help page and announcement, so nothing opens over the board.</summary>
+    private static string DataFolder(string dir)
+    {
+        var data = Path.Combine(dir, "data");
+        Directory.CreateDirectory(data);
+        var saves = new SaveSystem(SaveFormat.Json);
+        saves.Load(data);
+        var p = saves.SaveData.CreatePlayer("Tess")!.SaveData;
+        p.ShowHelp = false;
+        foreach (var tool in ToolPictures.All) p.Help.Add(tool.ToString());
+        p.Help.Add("help_upgrade");
+        Assert.True(saves.Save());
+        return data;
+    }
+
+    private JsonElement Play(int level, string name, string commands, out string shot)
+    {
+        var dir = Path.Combine(folder.Path, name);
+        Directory.CreateDirectory(dir);
+        string data = DataFolder(dir), script = Path.Combine(dir, "play.script"), report = Path.Combine(dir, "report.json");
+        shot = Path.Combine(dir, "mid.png");
+        File.WriteAllText(script, $"wait-scene level\nwait 1\ncharge-tools\nwait 1\n{commands.Replace("SHOT", shot)}\nquit\n");
+        var r = GameProcess.Run(["--seed", "3", "--size", "1366x768", "--dev", "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--script", script, "--data-dir", data, "--report", report], x.Server.Require(), timeoutSeconds: 180);
+        Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}\n{r.StdErr}");
+        Assert.DoesNotContain("[error]", r.StdErr);
+        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        return doc.RootElement.Clone();
+    }
+
+    private static (int Uses, int Targets) Use(JsonElement report, string tool)
+    {
+        var t = report.GetProperty("tools").GetProperty(tool);
+        return (t.GetProperty("uses").GetInt32(), t.GetProperty("lastTargets").GetInt32());
+    }
+
+    [WindowFact]
+    public void Each_tool_dragged_onto_a_real_level_fires_on_its_targets_and_costs_no_move()
+    {
+        // Level 3: plain tokens for the wand and lightning, the big rock's pieces for the hammer, a full board for the whirlwind.
+        var three = Play(3, "level3", """
+            tool wand 3 1
+            wait 2.5
+            tool lightning 4 2
+            wait 0.25
+            shot SHOT
+            wait 3
+            tool hammer 6 3
+            wait 4
+            tool whirlwind 0 0
+            wait 6
+            """, out var shot);
+        Assert.True(WindowSmokeTests.Variety(shot, out _, out _) > 0.2, "the lightning's picture looks blank");
+        Assert.Equal((1, 1), Use(three, "wand"));
+        Assert.Equal(1, Use(three, "lightning").Uses);
+        Assert.InRange(Use(three, "lightning").Targets, 1, 60);
+        Assert.Equal((1, 1), Use(three, "hammer"));
+        Assert.Equal(1, Use(three, "whirlwind").Uses);
+        Assert.Equal(0, three.GetProperty("moves").GetInt32());
+        Assert.True(three.GetProperty("score").GetDouble() > 0);
+        foreach (var tool in new[] { "wand", "lightning", "hammer", "whirlwind" })
+            Assert.False(three.GetProperty("tools").GetProperty(tool).GetProperty("ready").GetBoolean(), tool + " kept its charge");
+
+        // Level 6: tokens under webs for the torch; level 12: imps for the stake.
+        var six = Play(6, "level6", "tool torch 2 2\nwait 3", out _);
+        Assert.Equal((1, 1), Use(six, "torch"));
+        Assert.Equal(0, six.GetProperty("moves").GetInt32());
+        var twelve = Play(12, "level12", "tool stake 6 8\nwait 3", out _);
+        Assert.Equal((1, 1), Use(twelve, "stake"));
+        Assert.Equal(0, twelve.GetProperty("moves").GetInt32());
+    }
+}
