@@ -14,3 +14,5 @@ using System.Diagnostics.CodeAnalysis;
     Target = "~T:Emberfold.Benchmarks.LevelEntryBenchmarks", Justification = "Each entry's world is disposed in [IterationCleanup].")]
 [assembly: SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable", Scope = "type",
     Target = "~T:Emberfold.Benchmarks.LevelScreenBenchmarks", Justification = "Disposed in [GlobalCleanup].")]
+[assembly: SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable", Scope = "type",
+    Target = "~T:Emberfold.Benchmarks.HelpScreenBenchmarks", Justification = "Disposed in [GlobalCleanup].")]

@@ -63,7 +63,7 @@ public static class HelpPages
 
     private static LevelScore? StarBar(LevelInterface ui) => ui.StarBar?.GameObject.GetComponent<LevelScore>();
 
-    private static RectF? Kind(LevelInterface ui, Func<Token, bool> kind) => HelpTargets.Tokens(ui.Board, ui.Board.TokenList.Where(kind));
+    private static RectF? Kind(LevelInterface ui, Func<Token, bool> kind) => HelpTargets.Tokens(ui.Board, ui.Board.TokenList, kind);
 
     private static RectF? Spider(LevelInterface ui)
     {

@@ -13,15 +13,17 @@ public static class HelpTargets
     public static RectF? Element(RectTransform? element) =>
         element is { GameObject.ActiveInHierarchy: true } ? HoleVeil.PixelRectOf(element) : null;
 
-    /// <summary>The cells under the given tokens, through the board camera.</summary>
-    public static RectF? Tokens(Board board, IEnumerable<Token> tokens)
+    /// <summary>The cells under the given tokens (those <paramref name="kind"/> accepts, or all), through the board
+    /// camera. Read every frame while a page is up, so it walks the list without making garbage.</summary>
+    public static RectF? Tokens(Board board, List<Token> tokens, Func<Token, bool>? kind = null)
     {
         if (board.BoardCamera is not { } camera) return null;
         float w = (board.Info.TabWidth > 0 ? board.Info.TabWidth : 65) / 2f, h = (board.Info.TabHeight > 0 ? board.Info.TabHeight : 65) / 2f;
         var bounds = new Bounds2();
-        foreach (var t in tokens)
+        for (int i = 0; i < tokens.Count; i++)
         {
-            if (t.GameObject.IsDestroyed || !t.GameObject.ActiveInHierarchy) continue;
+            var t = tokens[i];
+            if (t.GameObject.IsDestroyed || !t.GameObject.ActiveInHierarchy || kind is not null && !kind(t)) continue;
             var p = t.CachedTransform.Position;
             bounds.Add(Pixel(board.World, camera, p + new Vector3(-w, -h, 0)));
             bounds.Add(Pixel(board.World, camera, p + new Vector3(w, h, 0)));
