@@ -8,7 +8,7 @@ namespace Emberfold;
 public static class AchievementsScreenBuilder
 {
     public const string TemplateName = "formAchievements";
-    public static readonly Vector2 Size = new(1180, 720);
+    public static readonly Vector2 Size = new(1180, 680);
     public static readonly Vector2 EntrySize = new(530, 118);
     public static readonly Vector2 Spacing = new(14, 12);
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
@@ -43,6 +43,14 @@ public static class AchievementsScreenBuilder
         scroll.MovementType = ScrollMovement.Elastic;
         scroll.ScrollSensitivity = 60f;
         screen.Scroll = scroll;
+        // A slim bar at the right edge shows where in the list the view is (and that there is more of it).
+        var track = UiKit.Rect(body, "ScrollTrack", new Vector2(1f, 0f), new Vector2(6, (height - 44) / 2), new Vector2(8, height - 64),
+            new Vector2(0.5f, 0.5f));
+        track.GameObject.AddComponent<Image>().Color = UiPalette.Cream.WithAlpha(0.15f);
+        var handle = UiKit.Rect(track, "Handle", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(8, 80), new Vector2(0.5f, 1f));
+        handle.GameObject.AddComponent<Image>().Color = UiPalette.Gold.WithAlpha(0.85f);
+        screen.ScrollTrack = track;
+        screen.ScrollHandle = handle;
 
         foreach (var info in AchievementTable.All) screen.Entries.Add(Entry(content, info.Id));
 

@@ -14,6 +14,8 @@ public sealed class formAchievements : Component
     public Dialog? Dialog;
     public ScrollRect? Scroll;
     public Text? labelSummary;
+    /// <summary>The bar beside the list and its handle, which shows the part of the list in view.</summary>
+    public RectTransform? ScrollTrack, ScrollHandle;
     public readonly List<Achievement> Entries = [];
 
     private int shownDone = -1;
@@ -31,6 +33,7 @@ public sealed class formAchievements : Component
     protected override void Update()
     {
         RefreshSummary();
+        PlaceHandle();
         if (Dialog is null || Dialogs.Top != Dialog || Scroll?.Content is not { } content) return;
         var input = World.Input;
         float step = 0;
@@ -45,6 +48,19 @@ public sealed class formAchievements : Component
         float max = MathF.Max(0, content.SizeDelta.Y - Scroll.GameObject.RectTransform.Size.Y);
         var p = content.AnchoredPosition;
         content.AnchoredPosition = p with { Y = Math.Clamp(p.Y + step, 0, max) };
+    }
+
+    private void PlaceHandle()
+    {
+        if (Scroll?.Content is not { } content || ScrollTrack is null || ScrollHandle is null) return;
+        float view = Scroll.GameObject.RectTransform.Size.Y, total = MathF.Max(content.SizeDelta.Y, view);
+        float track = ScrollTrack.SizeDelta.Y;
+        float handle = MathF.Max(40, track * view / total);
+        float travel = track - handle;
+        float t = total > view ? Math.Clamp(content.AnchoredPosition.Y / (total - view), 0f, 1f) : 0f;
+        ScrollHandle.SizeDelta = new Vector2(ScrollHandle.SizeDelta.X, handle);
+        ScrollHandle.AnchoredPosition = new Vector2(0, -travel * t);
+        ScrollTrack.GameObject.SetActive(total > view + 1);
     }
 
     /// <summary>"N of 24 completed".</summary>
