@@ -12,6 +12,8 @@ public static class BookBuilder
 {
     public const string Name = "formBook";
     public const string ArtGroup = "book";
+    /// <summary>What the book draws: its own atlas and the crystal pictures.</summary>
+    public static readonly IReadOnlyList<string> ArtGroups = [ArtGroup, "items"];
     public static readonly Vector2 CoverSize = new(1200, 720);
     public static readonly Vector2 PageSize = new(560, 650);
     public const float PageX = 290, RipX = 50;
@@ -27,8 +29,7 @@ public static class BookBuilder
     public static void EnsureArt(World world)
     {
         if (world.Services.Get<ArtLibrary>() is not { } art) return;
-        art.Ensure(world, ArtGroup);
-        art.Ensure(world, "items");
+        foreach (var group in ArtGroups) art.Ensure(world, group);
     }
 
     /// <summary>The book under <paramref name="canvas"/>, closed.</summary>

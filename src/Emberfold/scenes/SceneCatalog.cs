@@ -15,7 +15,7 @@ public static class SceneCatalog
         [IntroScene.Name] = _ => [CinemaKit.ArtGroup],
         [EndingScene.Name] = _ => [CinemaKit.ArtGroup],
         [CreditsScene.Name] = _ => [MainMenuScene.ArtGroup, MapDialogBuilder.ArtGroup],
-        [MapScene.Name] = _ => MapScene.ArtGroups,
+        [MapScene.Name] = _ => [.. MapScene.ArtGroups, .. BookBuilder.ArtGroups],
     };
 
     public static void RegisterAll(World world)
