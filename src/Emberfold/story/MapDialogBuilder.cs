@@ -58,13 +58,13 @@ public static class MapDialogBuilder
 
         BuildBox(root, presenter);
 
-        var (skip, _) = UiKit.Button(root, "btSkip", "story_skip", new Vector2(1, 1), new Vector2(-120, -54), new Vector2(200, 64),
+        var (skip, _) = UiKit.Button(root, "btSkip", "story_skip", new Vector2(1, 1), new Vector2(-250, -54), new Vector2(200, 64),
             ButtonStyle.Secondary);
         skip.OnClick += presenter.SkipDialog;
 
         var dialog = root.GameObject.AddComponent<Dialog>();
         dialog.Black = veil;
-        dialog.BlackAlpha = 0.45f;
+        dialog.BlackAlpha = 0.55f;
         dialog.EscapeButton = skip;
         presenter.Dialog = dialog;
         root.GameObject.AddComponent(presenter);
