@@ -103,8 +103,9 @@ public sealed class Book : Component
     {
         if (Dialog is null || Dialogs.Top != Dialog || Busy) return;
         var input = World.Input;
-        if (input.GetKeyDown(Key.Right) && !input.IsKeyUsed(Key.Right)) NextPage();
-        else if (input.GetKeyDown(Key.Left) && !input.IsKeyUsed(Key.Left)) PriorPage();
+        // The arrows turn the pages whichever button has the keyboard focus.
+        if (input.GetKeyDown(Key.Right)) NextPage();
+        else if (input.GetKeyDown(Key.Left)) PriorPage();
     }
 
     /// <summary>Opens the book (at once, fading in).</summary>
