@@ -168,6 +168,8 @@ public class BookTests
         Assert.Equal(1, torn);
         b.Seconds(1f);
         Assert.Equal(1, closed);
+        // Closing the book keeps what it showed: the torn book is in the save at once.
+        Assert.Contains("\"BookRasgado\":true", File.ReadAllText(Path.Combine(b.Rig.Rig.Data.Path, "save.sav")), StringComparison.Ordinal);
 
         // Opened again with nothing won back: the torn look, the stubs and the hint, no way to turn.
         b.Player.ActivePageBook = 1;

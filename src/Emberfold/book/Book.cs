@@ -96,6 +96,8 @@ public sealed class Book : Component
         tearing = false;
         completions = 0;
         ShowingCrystalCompleted = false;
+        // What the book showed (crystals seen, amulets placed, the open spread, the tearing) is kept at once.
+        if (BookPlayer.Of(World) is not null) Main.mainOrNull?.Save();
         Closed?.Invoke();
     }
 
