@@ -16,3 +16,5 @@ using System.Diagnostics.CodeAnalysis;
     Target = "~T:Emberfold.Benchmarks.LevelScreenBenchmarks", Justification = "Disposed in [GlobalCleanup].")]
 [assembly: SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable", Scope = "type",
     Target = "~T:Emberfold.Benchmarks.HelpScreenBenchmarks", Justification = "Disposed in [GlobalCleanup].")]
+[assembly: SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable", Scope = "type",
+    Target = "~T:Emberfold.Benchmarks.ToolBenchmarks", Justification = "Disposed in [GlobalCleanup].")]

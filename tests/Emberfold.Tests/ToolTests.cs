@@ -304,7 +304,7 @@ public sealed class ToolTests
         foreach (var tool in ToolPictures.All)
         {
             var button = rig.Tool(tool);
-            panel.Place(button, tool, Vector2.Zero);
+            panel.Place(button, tool);
             float expected = tool == LevelPowerUps.Lightning ? bottom + PowerUpUnlocked.LightningPanelY
                 : button.GameObject.RectTransform.Position.Y + PowerUpUnlocked.AboveButton;
             Assert.Equal(expected, panel.Panel.Position.Y, 2);

@@ -9,8 +9,8 @@ public interface IPowerUpAnnouncer
 {
     /// <summary>Opens the panel 2 s from now with the fade effect: the text of <paramref name="helpTag"/>, the
     /// presenter <paramref name="presenter"/> (2 or 3), a highlight over the tool's button and an arrow at it
-    /// (offset by <paramref name="arrowOffsetX"/>, <paramref name="arrowOffsetY"/> from its place next to the
-    /// button). The upgrade explanation uses the tag "help_upgrade" with the tool whose upgrade button it shows.</summary>
+    /// from the panel's side (the arrow offsets are taken for compatibility and not used: the tool bar places the
+    /// arrow itself). The upgrade explanation uses the tag "help_upgrade" with the tool whose upgrade button it shows.</summary>
     void Show(string helpTag, LevelPowerUps powerUp, int presenter, float arrowOffsetY, float arrowOffsetX);
 
     /// <summary>The panel is open or about to open (the level is not declared won meanwhile).</summary>

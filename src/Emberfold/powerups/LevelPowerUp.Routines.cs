@@ -18,6 +18,11 @@ public sealed partial class LevelPowerUp
 
     private static WaitForSeconds Wait(float seconds) => new(seconds);
 
+    // The lightning's waits are shared: it strikes every 0.06 s and makes nothing new per strike.
+    private static readonly WaitForSeconds LightningOpening = new(0.1f);
+    private static readonly WaitForSeconds LightningStep = new(0.06f);
+    private static readonly WaitForSeconds LightningTail = new(1f);
+
     /// <summary>Common start of a tool's use: the help goes, the charge is spent.</summary>
     private void BeginUse()
     {
@@ -184,21 +189,15 @@ public sealed partial class LevelPowerUp
         var last = targets[^1].CachedTransform.Position;
         bolt?.Transform.TweenMove(last, 0.05f).SetEase(Ease.InOutSine);
         bolt?.Transform.TweenMove(home, 0.05f).SetDelay(0.1f).SetEase(Ease.InOutSine);
-        yield return Wait(0.1f);
+        yield return LightningOpening;
         for (int i = live.Count - 1; i >= 0; i--)
         {
             if (live[i].TryGet(out var target))
             {
-                var struck = live[i];
-                var at = target.CachedTransform.Position;
-                bolt?.Transform.KillTweens();
-                bolt?.Transform.TweenMove(at, 0.05f).SetEase(Ease.InOutSine).OnComplete(() =>
-                {
-                    ToolEffects.Show(World, ToolEffects.Smoke, at + new Vector3(10, -20, 0));
-                    if (struck.TryGet(out var s)) s.CachedTransform.TweenScale(new Vector3(0, 0, 1), 1.5f);
-                });
+                if (bolt is not null) bolt.StrikeAt(live[i]);
+                else target.CachedTransform.TweenScale(new Vector3(0, 0, 1), 1.5f);
             }
-            yield return Wait(0.06f);
+            yield return LightningStep;
         }
         BackToStartPosition();
         int killed = 0;
@@ -214,7 +213,7 @@ public sealed partial class LevelPowerUp
             // shown again, so it plays on and matches like any other.
             Release(target);
         }
-        yield return Wait(1f);
+        yield return LightningTail;
         if (bolt is not null) LightningBolt.Return(bolt);
         UsingPowerUp = false;
         Bar?.NoteUse(this, killed);

@@ -55,6 +55,10 @@ public sealed partial class LevelPowerUp : Component
     public float GaugeHeight = 72;
 
     private bool setUp;
+    // Made once: a lambda is a new delegate every time it is passed.
+    private Func<float>? getFill;
+    private Action<float>? setFill;
+    private Action? fillDone;
     private float shownFill = -1;
 
     public LevelPowerUpBar? Bar => LevelPowerUpBar.Of(World);
@@ -137,8 +141,10 @@ public sealed partial class LevelPowerUp : Component
         {
             AnimandoFill = true;
             shownFill = fillValue;
-            Tweens.To(() => PowerFill.FillAmount, v => PowerFill.FillAmount = v, fillValue, 0.4f).SetEase(Ease.OutSine)
-                .SetTarget(PowerFill).OnComplete(() => AnimandoFill = false);
+            getFill ??= () => PowerFill.FillAmount;
+            setFill ??= v => PowerFill.FillAmount = v;
+            fillDone ??= () => AnimandoFill = false;
+            Tweens.To(getFill, setFill, fillValue, 0.4f).SetEase(Ease.OutSine).SetTarget(PowerFill).OnComplete(fillDone);
         }
         if (!Charged) StopReady();
         else if (!ReadyForUse) StartReady();

@@ -18,6 +18,9 @@ public sealed class LightningBolt : Component
     public Vector3 Origin;
 
     private float flicker;
+    private ObjectRef<Token> striking;
+    private Vector3 strikePoint;
+    private Action? struck;
 
     public static LightningBolt? Take(World world, Vector3 origin)
     {
@@ -29,6 +32,23 @@ public sealed class LightningBolt : Component
         bolt.Bolt.Sprite ??= ObstacleTemplates.SpriteOf("tool_bolt");
         bolt.Stretch();
         return bolt;
+    }
+
+    /// <summary>The bolt jumps to a token in 0.05 s; there smoke rises and the token shrinks away over 1.5 s.</summary>
+    public void StrikeAt(ObjectRef<Token> target)
+    {
+        if (!target.TryGet(out var token)) return;
+        Transform.KillTweens();
+        striking = target;
+        strikePoint = token.CachedTransform.Position;
+        struck ??= Struck;
+        Transform.TweenMove(strikePoint with { Z = Transform.Position.Z }, 0.05f).SetEase(Ease.InOutSine).OnComplete(struck);
+    }
+
+    private void Struck()
+    {
+        ToolEffects.Show(World, ToolEffects.Smoke, strikePoint + new Vector3(10, -20, 0));
+        if (striking.TryGet(out var token)) token.CachedTransform.TweenScale(new Vector3(0, 0, 1), 1.5f);
     }
 
     public static void Return(LightningBolt bolt) => bolt.World.Pools.Return(bolt.GameObject);

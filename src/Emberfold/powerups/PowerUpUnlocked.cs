@@ -44,7 +44,7 @@ public sealed class PowerUpUnlocked : Component, IPowerUpAnnouncer
         labelText.TermKey = helpTag;
         Char2?.SetActive(presenter == 2);
         Char3?.SetActive(presenter == 3);
-        Place(button, powerUp, new Vector2(arrowOffsetX, arrowOffsetY));
+        Place(button, powerUp);
         Arrow.GameObject.SetActive(false);
         pending = true;
         delayed.Kill();
@@ -53,7 +53,7 @@ public sealed class PowerUpUnlocked : Component, IPowerUpAnnouncer
 
     /// <summary>The panel beside the bar at its tool's height (the lightning's at a fixed height), the highlight
     /// over the tool's button, the arrow between them pointing at the button.</summary>
-    public void Place(LevelPowerUp button, LevelPowerUps powerUp, Vector2 arrowOffset)
+    public void Place(LevelPowerUp button, LevelPowerUps powerUp)
     {
         var b = button.GameObject.RectTransform;
         var bar = (RectTransform)b.Parent!;
@@ -62,7 +62,9 @@ public sealed class PowerUpUnlocked : Component, IPowerUpAnnouncer
         Panel.Position = new Vector3(right + 60 + Panel.Rect.Width * Panel.Pivot.X, y, 0);
         Mask.Position = b.Position with { Z = 0 };
         MaskPicture.Sprite = button.Sprite;
-        Arrow.Position = new Vector3(right + ArrowGap + arrowOffset.X, b.Position.Y + arrowOffset.Y, 0);
+        // The arrow always points at the button from the panel's side, whatever offsets the caller gives: the
+        // offsets the level display passes belong to a layout with the bar elsewhere.
+        Arrow.Position = new Vector3(right + ArrowGap, b.Position.Y, 0);
     }
 
     private float CanvasBottom()
