@@ -26,6 +26,7 @@ public sealed class Achievement : Component
     public AchievementSave? AchievementSave;
 
     private Routine? refreshing;
+    private (int Qtde, int QtdeMax, bool Completed) shown = (-1, -1, false);
 
     protected override void Start()
     {
@@ -60,8 +61,12 @@ public sealed class Achievement : Component
     {
         if (Main.mainOrNull is { } main) AchievementSave = Achievements.GetAchievementSave(main.SaveData, AchievementName, 1);
         if (AchievementSave is not { } a) return;
-        if (labelTitle is not null) labelTitle.TermKey = AchievementName;
-        if (labelDescription is not null) labelDescription.TermKey = AchievementName + "_desc";
+        // The texts follow a change of language by themselves; only a new id needs them set.
+        if (labelTitle is not null && labelTitle.TermKey != AchievementName) labelTitle.TermKey = AchievementName;
+        if (labelDescription is not null && labelDescription.TermKey != AchievementName + "_desc")
+            labelDescription.TermKey = AchievementName + "_desc";
+        if ((a.Qtde, a.QtdeMax, a.Completed) == shown && Image?.Sprite is not null) return;
+        shown = (a.Qtde, a.QtdeMax, a.Completed);
         Check?.GameObject.SetActive(a.Completed);
         if (Image is not null)
         {
