@@ -27,6 +27,8 @@ public static class LevelCompletedBuilder
         var rays = UiKit.Image(body, "Rays", "end_rays", Top, new Vector2(0, 40), new Vector2(420, 250), Top);
         rays.Color = Color.White.WithAlpha(0.8f);
         rays.RaycastTarget = false;
+        screen.Rays = rays;
+        screen.StarSparks = new RectTransform[3][];
         (float x, float y, float size)[] places = [(-140, -92, 108), (0, -70, 132), (140, -92, 108)];
         var stars = new RectTransform[3];
         for (int i = 0; i < 3; i++)
@@ -36,6 +38,13 @@ public static class LevelCompletedBuilder
             var holder = UiKit.Rect(body, "StarHolder" + (i + 1), Top, new Vector2(x, y), new Vector2(size, size), Centre);
             stars[i] = UiKit.Image(holder, "Star" + (i + 1), "hud_star", Centre, Vector2.Zero, new Vector2(size, size)).RectTransform;
             stars[i].GameObject.SetActive(false);
+            screen.StarSparks[i] = new RectTransform[8];
+            for (int k = 0; k < 8; k++)
+            {
+                var spark = UiKit.Image(body, "Spark" + (i + 1) + "_" + k, "star_particle", Top, new Vector2(x, y), new Vector2(26, 26), Centre);
+                spark.GameObject.SetActive(false);
+                screen.StarSparks[i][k] = spark.RectTransform;
+            }
         }
         (screen.Star1, screen.Star2, screen.Star3) = (stars[0], stars[1], stars[2]);
 

@@ -32,6 +32,10 @@ public sealed class formLevelCompleted : Component
     public Text? lbMoviments;
     public Text? lbRemainingMovements;
     public Text? lbTime;
+    /// <summary>The glow of rays behind the stars (it breathes while the screen is up).</summary>
+    public Image? Rays;
+    /// <summary>Sparks thrown out by each star as it lands (by star, hidden until then).</summary>
+    public RectTransform[][] StarSparks = [];
     /// <summary>The row of the moves left (shown only in challenge mode).</summary>
     public GameObject? RemainingRow;
     public ObjectiveCompleted[] Objectives = [];
@@ -61,6 +65,12 @@ public sealed class formLevelCompleted : Component
         if (lbTime is not null) lbTime.Content = "0:00";
         if (labelScore is not null) labelScore.Content = "0";
         sequence = StartRoutine(Sequence(board));
+        if (Rays is { } rays)
+        {
+            Tweens.KillAll(rays);
+            rays.Color = rays.Color.WithAlpha(0.5f);
+            rays.TweenFade(0.95f, 1.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        }
     }
 
     protected override void OnDisable()
@@ -177,10 +187,39 @@ public sealed class formLevelCompleted : Component
             .OnStart(() => audio?.Play(sound))
             .OnComplete(() =>
             {
+                Burst(star);
                 if (star.Parent is not { } holder) return;
                 holder.TweenScale(new Vector3(1, 0.9f, 1), 0.5f).SetEase(Ease.InBack).SetLoops(-1, LoopType.Yoyo);
                 holder.TweenLocalMoveY(3f, 0.5f).SetRelative().SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
             });
+    }
+
+    /// <summary>The landed star throws its sparks out in a ring; they fade as they fly.</summary>
+    private void Burst(RectTransform star)
+    {
+        RectTransform?[] stars = [Star1, Star2, Star3];
+        int index = Array.IndexOf(stars, star);
+        if (index < 0 || index >= StarSparks.Length) return;
+        var sparks = StarSparks[index];
+        var centre = star.Parent is RectTransform holder ? holder.AnchoredPosition : Vector2.Zero;
+        for (int i = 0; i < sparks.Length; i++)
+        {
+            var spark = sparks[i];
+            spark.KillTweens();
+            float angle = MathF.Tau * i / sparks.Length + 0.3f;
+            spark.AnchoredPosition = centre;
+            spark.LocalScale = new Vector3(0.9f, 0.9f, 1);
+            spark.GameObject.SetActive(true);
+            if (spark.GameObject.GetComponent<Image>() is { } image)
+            {
+                Tweens.KillAll(image);
+                image.Color = image.Color.WithAlpha(1f);
+                image.TweenFade(0f, 0.7f).SetEase(Ease.InQuad);
+            }
+            spark.TweenAnchorPos(centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 85f, 0.7f).SetEase(Ease.OutQuad)
+                .OnComplete(() => spark.GameObject.SetActive(false));
+            spark.TweenScale(new Vector3(0.3f, 0.3f, 1), 0.7f);
+        }
     }
 
     /// <summary>The picture of the objective's panel element, or the objective's own sprite.</summary>
