@@ -56,6 +56,7 @@ public sealed class Level : Component
         }
         bool ending = Progress.Complete();
         WentTo = NextScene(World, ending);
+        Log.Info($"Level {Progress.LevelNumber} completed; on to '{WentTo}'.");
         if (WentTo == LevelScene.Name) LevelEndActions.PlayLevel(World, Startup.Request, Main.mainOrNull?.player?.SaveData.Level);
         else
         {
