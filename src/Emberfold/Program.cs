@@ -18,6 +18,7 @@ public static class Program
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
+        CrashHandler.Install();
         try
         {
             if (options.EstimatePath is not null) return EstimateCommand.Run(options);
@@ -27,8 +28,7 @@ public static class Program
         catch (Exception e)
 #pragma warning restore CA1031
         {
-            Log.Error("Unhandled error: " + e);
-            return 1;
+            return CrashHandler.Crashed(e);
         }
         finally
         {

@@ -31,6 +31,7 @@ public static class GameApp
         if (o.ScriptPath is not null && (parsedScript = ReadScript(o.ScriptPath, scriptCommands)) is null)
             return StoppedBeforeStart(o, "the script was refused");
         int seed = o.Seed ?? Environment.TickCount;
+        var journal = CrashJournal.Start(seed, o, dataFolder);
         Log.Info($"Emberfold starting (seed {seed}, {(o.Headless ? "headless" : "window")}, data folder {dataFolder}).");
 
         using var world = new World(seed, new WorldOptions { Headless = o.Headless });
@@ -148,6 +149,7 @@ public static class GameApp
             if (window is not null)
             {
                 window.BeforeFrame += BeforeFrame;
+                window.AfterFrame += journal.Capture;
                 if (recording is not null) window.AfterFrame += recording.Capture;
                 code = window.Run(world, new RenderPipeline { ClearColor = UiPalette.Night });
             }
@@ -155,6 +157,7 @@ public static class GameApp
             {
                 var headless = (HeadlessHost)host;
                 headless.BeforeFrame += BeforeFrame;
+                headless.AfterFrame += journal.Capture;
                 if (recording is not null) headless.AfterFrame += recording.Capture;
                 code = headless.Run(world);
             }

@@ -38,6 +38,7 @@ public static class GameScriptCommands
         EndScriptCommands.Register(table);
         CameraScriptCommands.Register(table);
         HelpScriptCommands.Register(table);
+        CrashScriptCommands.Register(table);
     }
 
     /// <summary>The screen point (pixels, y up) over the centre of a cell, through the board camera.</summary>

@@ -97,6 +97,7 @@ public sealed class Main : MainBase, IInputBlock
         };
         go.AddComponent(main);
         go.AddComponent<SaveWriteWatcher>();
+        go.AddComponent<CrashOffer>();
         go.AddComponent<PointerShapes>();
         return main;
     }

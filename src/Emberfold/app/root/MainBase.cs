@@ -297,16 +297,5 @@ public abstract class MainBase : Component, IGameSettings, IInterfaceBlocker
 
     protected abstract void OnFocusLost();
 
-    private void OpenSaveFolder()
-    {
-        try
-        {
-            string opener = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
-            Process.Start(new ProcessStartInfo(opener, SaveFolder) { UseShellExecute = false })?.Dispose();
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
-        {
-            Log.Warning($"The save folder could not be opened: {e.Message}");
-        }
-    }
+    private void OpenSaveFolder() => FolderOpener.Open(SaveFolder);
 }
