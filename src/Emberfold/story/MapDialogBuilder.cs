@@ -14,10 +14,10 @@ public static class MapDialogBuilder
     public const string ArtGroup = "story";
     public const string ContinueSound = "sfx-click";
     /// <summary>The companion floats; everyone else is a bust that reaches below the screen's lower edge.</summary>
-    public static readonly Vector2 CompanionSize = new(380, 480), PortraitSize = new(380, 520);
-    public static readonly Vector2 LeftSlot = new(-440, -140), RightSlot = new(500, -90);
+    public static readonly Vector2 CompanionSize = new(380, 480), PortraitSize = new(380, 560);
+    public static readonly Vector2 LeftSlot = new(-440, -110), RightSlot = new(500, -90);
     /// <summary>Characters 6 and 7 stand side by side on the left.</summary>
-    public static readonly Vector2 PairLeft = new(-500, -150), PairRight = new(-280, -160);
+    public static readonly Vector2 PairLeft = new(-500, -125), PairRight = new(-280, -135);
     public static readonly Vector2 BoxSize = new(800, 196);
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
