@@ -68,6 +68,20 @@ public sealed class LevelEndScreenTests
         Assert.All(slots.Skip(1), s => Assert.Equal(0f, s.Transform.LocalScale.X));
     }
 
+    [Theory]
+    [InlineData(GameMode.gmChallenge, true)]
+    [InlineData(GameMode.gmRelaxed, false)]
+    public void The_moves_left_are_counted_in_the_challenge_mode_only(GameMode mode, bool shown)
+    {
+        using var r = new LevelRig(player: p => p.GameMode = mode);
+        r.Win(14);
+        r.StepSeconds(7);
+
+        Assert.Equal(shown, r.Results.RemainingRow!.ActiveSelf);
+        Assert.Equal("14", r.Results.lbMoviments!.Content);
+        Assert.Equal(shown ? "6" : "0", r.Results.lbRemainingMovements!.Content);
+    }
+
     [Fact]
     public void A_level_listing_more_than_four_goals_and_items_shows_the_first_four()
     {

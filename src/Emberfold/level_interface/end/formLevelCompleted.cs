@@ -40,6 +40,8 @@ public sealed class formLevelCompleted : Component
     public GameObject? RemainingRow;
     public ObjectiveCompleted[] Objectives = [];
     public float Turbo = NormalTurbo;
+    /// <summary>Distance between the centres of two figure wells (time, moves, moves left).</summary>
+    public float StatSpacing = 200;
     /// <summary>Distance between the centres of two result slots.</summary>
     public float SlotSpacing = 140;
     public float ScoreAnim;
@@ -110,6 +112,9 @@ public sealed class formLevelCompleted : Component
             if (starRects[i] is { } star) ShowStar(star, StarTimes[i].Delay, StarTimes[i].Sound);
 
         RemainingRow?.SetActive(challenge);
+        // Without the moves-left well the other two stand centred.
+        PlaceWell(lbTime, challenge ? -StatSpacing : -StatSpacing / 2);
+        PlaceWell(lbMoviments, challenge ? 0 : StatSpacing / 2);
         yield return Wait(2f);
 
         while (ScoreAnim < 1f)
@@ -153,13 +158,17 @@ public sealed class formLevelCompleted : Component
                 Objectives[i].Hide();
                 continue;
             }
-            var e = entries[i];
-            Objectives[i].Show(PictureOf(board, e), delay, e.Total, e.Gold, e.Name);
+            CheckObjective(board, i, delay, entries[i]);
             delay += W(0.3f);
         }
         links.Play(GoalsSound);
         yield return Wait(delay * Turbo + 1.5f);
         SequenceDone = true;
+    }
+
+    private static void PlaceWell(Text? value, float x)
+    {
+        if (value?.Transform.Parent is RectTransform well) well.AnchoredPosition = new Vector2(x, well.AnchoredPosition.Y);
     }
 
     /// <summary>Counts a label from 0 to its value (at the turbo's pace), ending on the exact value.</summary>
@@ -221,6 +230,10 @@ public sealed class formLevelCompleted : Component
             spark.TweenScale(new Vector3(0.3f, 0.3f, 1), 0.7f);
         }
     }
+
+    /// <summary>Fills result slot <paramref name="index"/> with a goal or an item, popping in after <paramref name="delay"/> s.</summary>
+    public void CheckObjective(Board board, int index, float delay, ResultEntry entry) =>
+        Objectives[index].Show(PictureOf(board, entry), delay, entry.Total, entry.Gold, entry.Name);
 
     /// <summary>The picture of the objective's panel element, or the objective's own sprite.</summary>
     private static Sprite? PictureOf(Board board, ResultEntry e)
