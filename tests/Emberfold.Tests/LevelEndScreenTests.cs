@@ -115,6 +115,30 @@ public sealed class LevelEndScreenTests
     }
 
     [Theory]
+    [InlineData(false, "crystal_fire", 2)]
+    [InlineData(true, LevelObjectives.ChestSprite, 0)]
+    public void A_replay_of_a_completed_level_shows_one_chest_and_adds_no_crystal_to_the_book(bool completedBefore, string slot, int book)
+    {
+        using var r = new LevelRig(player: p =>
+        {
+            if (completedBefore) p.LevelInfo(1).SetCompleted(Difficulty.Casual);
+        }, file: level => level["LevelItems"] = new System.Text.Json.Nodes.JsonObject
+        {
+            ["Items"] = new System.Text.Json.Nodes.JsonArray(new System.Text.Json.Nodes.JsonObject { ["Item"] = "crystal_fire", ["Qtde"] = 2 }),
+        });
+        foreach (var item in r.Board.LevelItems.Items) item.QtdeCompleted = item.Qtde;
+        r.Win(14);
+        r.StepSeconds(7);
+
+        var filled = r.Results.Objectives.Where(o => o.Transform.LocalScale.X > 0).ToList();
+        Assert.Equal(2, filled.Count);
+        Assert.Equal(slot, filled[1].ItemName);
+        Assert.Equal(2, filled[1].Total);
+        r.Level.BackToEditor();
+        Assert.Equal(book, r.Reloaded().GetCrystalSave("crystal_fire").Qtde);
+    }
+
+    [Theory]
     [InlineData(0.5f, false)]
     [InlineData(1.5f, true)]
     public void Out_of_moves_opens_only_after_a_second_of_stillness_and_once(float stillFor, bool opens)

@@ -8,12 +8,15 @@ public sealed class LevelRig : IDisposable
     public readonly MainRig Rig = new();
     public readonly Board Board;
 
-    public LevelRig(int level = 1, bool expert = false, Action<PlayerSaveData>? player = null, bool cheats = false)
+    public LevelRig(int level = 1, bool expert = false, Action<PlayerSaveData>? player = null, bool cheats = false,
+        Action<System.Text.Json.Nodes.JsonObject>? file = null)
     {
         var dir = Path.Combine(Rig.Assets.Path, "Levels");
         Directory.CreateDirectory(dir);
+        var json = System.Text.Json.Nodes.JsonNode.Parse(BoardTestWorld.ReadFixture("level_play.json"))!.AsObject();
+        file?.Invoke(json);
         foreach (int n in new[] { level, level + 1 }.Distinct())
-            File.WriteAllText(Path.Combine(dir, LevelFileSettings.FileName(n, expert) + ".json"), BoardTestWorld.ReadFixture("level_play.json"));
+            File.WriteAllText(Path.Combine(dir, LevelFileSettings.FileName(n, expert) + ".json"), json.ToJsonString());
         SortingLayers.Define(GameContent.Layers);
         Main.Create(World, new GameConfig { CheatMode = cheats });
         SceneCatalog.RegisterAll(World);
