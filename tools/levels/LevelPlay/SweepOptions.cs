@@ -17,6 +17,9 @@ public sealed record SweepOptions
     public string? JsonPath { get; init; }
     public IReadOnlyList<int> Levels { get; init; } = [];
 
+    /// <summary>The campaign's levels, played when none are named.</summary>
+    public const int ShippedLevels = 100;
+
     public const string Usage = """
         Plays shipped levels by the aiming player (or by hints) over several seeds, all at once on every core.
           dotnet run --project tools/levels/LevelPlay -c Release -- [options] [LEVEL | FROM-TO]...
@@ -29,6 +32,7 @@ public sealed record SweepOptions
           --json FILE     the results file (default: out/levelplay.json in the working copy)
           --trace         print every move with the objectives still open (one play at a time)
           --quiet         no line per play, only the table
+        Levels are "7" or "3-12"; with none given, every level of the campaign (1-100).
         """;
 
     /// <summary>Reads the arguments; a bad one is a message and null.</summary>
@@ -82,7 +86,7 @@ public sealed record SweepOptions
             error = "--casual and --expert together leave nothing to play; give one or neither.";
             return null;
         }
-        return o with { Levels = levels.Count > 0 ? levels : Enumerable.Range(1, 20).ToList() };
+        return o with { Levels = levels.Count > 0 ? levels : Enumerable.Range(1, ShippedLevels).ToList() };
     }
 
     /// <summary>"7" or "3-12".</summary>
