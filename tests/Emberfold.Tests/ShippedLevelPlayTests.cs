@@ -26,4 +26,16 @@ public class ShippedLevelPlayTests
         var result = LevelPlaythrough.Play(level, expert, seed: 1);
         Assert.True(result.Won, result.Summary);
     }
+
+    // The campaign's fixed points: the first crystal in a big rock, the lightning's picture in a ring of webs,
+    // and the finale with every obstacle.
+    [Theory]
+    [InlineData(21, false)]
+    [InlineData(25, false)]
+    [InlineData(100, false)]
+    public void Campaign_level_is_won_within_its_move_limit(int level, bool expert)
+    {
+        var result = LevelPlaythrough.Play(level, expert, seed: 1);
+        Assert.True(result.Won, result.Summary);
+    }
 }

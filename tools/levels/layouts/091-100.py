@@ -273,7 +273,7 @@ XXIXIXXXIXIXX
 """},
       goals={'Web': (3, 3), 'Imp': (3, 4), 'Token1': (13, 14)})
 
-level(98, name="The fire hearth", colours=5, background=6, moves=(25, 23),
+level(98, name="The fire hearth", colours=5, background=6, moves=(25, 21),
       tokens="""
 XXXXXXXXXXXXX
 XXXXXXXXXXXXX
