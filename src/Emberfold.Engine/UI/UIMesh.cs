@@ -12,6 +12,7 @@ internal ref struct UIMesh
     private readonly Matrix4x4 toPixels;
     private readonly Color color;
     private readonly float u0, vBottom, du, dv;
+    private readonly bool opaque;
 
     public int Count;
 
@@ -20,6 +21,8 @@ internal ref struct UIMesh
         vertices = context.Rent(maxVertices);
         toPixels = model * context.View;
         this.color = color.WithAlpha(color.A * context.Alpha);
+        // An opaque picture drawn at full alpha covers what is under it: no blending needed.
+        opaque = sprite is { Opaque: true } && this.color.A >= 1f;
         var (a, vTop, b, vBot) = context.SpriteUv(sprite, new RectF(0, 0, 1, 1));
         u0 = a; du = b - a; vBottom = vBot; dv = vTop - vBot;
         Count = 0;
@@ -68,6 +71,8 @@ internal ref struct UIMesh
 
     public readonly void Submit(DrawContext context, int textureId)
     {
-        if (Count > 0) context.Device.DrawTriangles(textureId, vertices[..Count]);
+        if (Count == 0) return;
+        if (opaque) context.Device.DrawOpaqueTriangles(textureId, vertices[..Count]);
+        else context.Device.DrawTriangles(textureId, vertices[..Count]);
     }
 }
