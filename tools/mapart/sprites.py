@@ -102,6 +102,16 @@ BUBBLE = svg(250, 130, '''  <defs>
 ''', "The bubble over a level button: a plum well with a parchment rim and a point towards the button",
     ' data-border="30 30 30 30"')
 
+BUBBLE_UP = svg(250, 130, '''  <defs>
+    <linearGradient id="p" x1="0" y1="20" x2="0" y2="126" gradientUnits="userSpaceOnUse"><stop offset="0" stop-color="#4a2c6a"/><stop offset="1" stop-color="#2a1840"/></linearGradient>
+  </defs>
+  <g transform="translate(0 130) scale(1 -1)">
+    <path d="M22 4 H228 a18 18 0 0 1 18 18 V92 a18 18 0 0 1 -18 18 H140 L125 126 L110 110 H22 a18 18 0 0 1 -18 -18 V22 a18 18 0 0 1 18 -18 Z" fill="#120a22" opacity="0.5" transform="translate(0 -3)"/>
+    <path d="M22 4 H228 a18 18 0 0 1 18 18 V92 a18 18 0 0 1 -18 18 H140 L125 124 L110 110 H22 a18 18 0 0 1 -18 -18 V22 a18 18 0 0 1 18 -18 Z" fill="url(#p)" stroke="#e0a85e" stroke-width="3"/>
+  </g>
+  <path d="M24 30 H226" fill="none" stroke="#fff0c4" stroke-opacity="0.4" stroke-width="2"/>
+''', "The level bubble when it stands under a button near the top of the view: its point is at the top")
+
 TRACK = svg(22, 120, '''  <rect x="3" y="2" width="16" height="116" rx="8" fill="#120a22" opacity="0.7" stroke="#e0a85e" stroke-opacity="0.6" stroke-width="2"/>
 ''', "The map's scroll bar track", ' data-border="0 11 0 11"')
 
@@ -134,6 +144,7 @@ def all_sprites():
     s["map_book"] = BOOK
     s["map_glow"] = GLOW
     s["map_bubble"] = BUBBLE
+    s["map_bubble_up"] = BUBBLE_UP
     s["map_scroll_track"] = TRACK
     s["map_scroll_thumb"] = THUMB
     s["map_page"] = PAGE

@@ -45,6 +45,11 @@ public sealed partial class Map : Component, IStoryMap
     public CanvasGroup? InfoCanvasGroup;
     public RectTransform? LevelInfoObject, LockedObject, ClickToPlayObject;
     public Text? labelLevelInfo, labelMovesInfo;
+    /// <summary>The bubble's picture, pointing down at the button, or up when the bubble has to stand under it.</summary>
+    public Image? InfoBack;
+    public Sprite? InfoPointsDown, InfoPointsUp;
+    /// <summary>What the bubble says, moved down with the bubble's body when it points up.</summary>
+    public RectTransform? InfoInside;
     public GameObject? Star1Info, Star2Info, Star3Info;
     public MapLevel? ActiveMapLevelButton;
     public bool NeedRasgarBook;
@@ -247,6 +252,17 @@ public sealed partial class Map : Component, IStoryMap
         Star3Info?.SetActive(completed && info.Stars > 2);
         var rect = InfoCanvasGroup.GameObject.RectTransform;
         rect.AnchoredPosition = position + new Vector2(0, InfoRise);
+        // Too near the top of the view to stand above the button: it stands under it, pointing up.
+        bool below = false;
+        if (Scroll is not null)
+        {
+            var view = Scroll.GameObject.RectTransform;
+            var top = view.InverseTransformPoint(rect.TransformPoint(new System.Numerics.Vector3(0, rect.Rect.YMax, 0)));
+            below = top.Y > view.Rect.YMax;
+        }
+        if (below) rect.AnchoredPosition = position - new Vector2(0, InfoRise - 10);
+        if (InfoInside is not null) InfoInside.AnchoredPosition = new Vector2(0, below ? -8 : 0);
+        if (InfoBack is not null) InfoBack.Sprite = below ? InfoPointsUp ?? InfoBack.Sprite : InfoPointsDown ?? InfoBack.Sprite;
         InfoCanvasGroup.GameObject.SetActive(true);
         rect.SetAsLastSibling();
         Tweens.KillAll(InfoCanvasGroup);

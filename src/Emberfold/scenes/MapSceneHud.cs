@@ -62,15 +62,21 @@ public static class MapSceneHud
     /// <summary>The bubble over a level button: the title, and either the results, the lock, or the hint to click.</summary>
     public static void LevelBubble(World world, RectTransform content, Map map)
     {
-        var bubble = UiKit.Image(content, "LevelInfo", "map_bubble", Centre, Vector2.Zero, new Vector2(250, 130));
+        var bubble = UiKit.Rect(content, "LevelInfo", Centre, Vector2.Zero, new Vector2(250, 130));
+        var back = UiKit.Image(bubble, "Back", "map_bubble", Centre, Vector2.Zero, new Vector2(250, 130));
+        map.InfoBack = back;
+        map.InfoPointsDown = back.Sprite;
+        map.InfoPointsUp = world.Rendering.Sprites.Get("map_bubble_up");
         var group = bubble.GameObject.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
         map.InfoCanvasGroup = group;
-        var title = UiKit.Label(bubble.RectTransform, "labelLevelInfo", null, 28, UiPalette.Gold, Centre, new Vector2(0, 30), new Vector2(220, 36));
+        var inside = UiKit.Rect(bubble, "Inside", Centre, Vector2.Zero, new Vector2(250, 130));
+        map.InfoInside = inside;
+        var title = UiKit.Label(inside, "labelLevelInfo", null, 28, UiPalette.Gold, Centre, new Vector2(0, 30), new Vector2(220, 36));
         title.RichText = true;
         map.labelLevelInfo = title;
 
-        var results = UiKit.Rect(bubble.RectTransform, "LevelInfoObject", Centre, new Vector2(0, -12), new Vector2(220, 60));
+        var results = UiKit.Rect(inside, "LevelInfoObject", Centre, new Vector2(0, -12), new Vector2(220, 60));
         map.Star1Info = UiKit.Image(results, "Star1", "map_star", Centre, new Vector2(-30, 12), new Vector2(28, 28)).GameObject;
         map.Star2Info = UiKit.Image(results, "Star2", "map_star", Centre, new Vector2(0, 16), new Vector2(28, 28)).GameObject;
         map.Star3Info = UiKit.Image(results, "Star3", "map_star", Centre, new Vector2(30, 12), new Vector2(28, 28)).GameObject;
@@ -78,12 +84,12 @@ public static class MapSceneHud
         map.labelMovesInfo = UiKit.Label(results, "labelMovesInfo", null, 20, UiPalette.Gold, Centre, new Vector2(72, -16), new Vector2(60, 24));
         map.LevelInfoObject = results;
 
-        var locked = UiKit.Rect(bubble.RectTransform, "LockedObject", Centre, new Vector2(0, -14), new Vector2(220, 50));
+        var locked = UiKit.Rect(inside, "LockedObject", Centre, new Vector2(0, -14), new Vector2(220, 50));
         UiKit.Image(locked, "Lock", "map_lock", Centre, new Vector2(-76, 0), new Vector2(40, 40));
         UiKit.FittedLabel(locked, "Text", "map_locked", 22, UiPalette.Cream, Centre, new Vector2(20, 0), new Vector2(160, 40));
         map.LockedObject = locked;
 
-        var click = UiKit.Rect(bubble.RectTransform, "ClickToPlayObject", Centre, new Vector2(0, -14), new Vector2(220, 50));
+        var click = UiKit.Rect(inside, "ClickToPlayObject", Centre, new Vector2(0, -14), new Vector2(220, 50));
         UiKit.FittedLabel(click, "Text", "map_click_to_play", 22, UiPalette.Cream, Centre, Vector2.Zero, new Vector2(210, 40));
         map.ClickToPlayObject = click;
         bubble.GameObject.SetActive(false);
