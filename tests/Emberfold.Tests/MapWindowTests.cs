@@ -2,7 +2,7 @@ using System.Text.Json;
 
 namespace Emberfold.Tests;
 
-/// <summary>The campaign in the real window: a new player goes from the menu to the map, hears the first
+/// <summary>The campaign in the real window: a new player goes from the menu through the intro to the map, hears the first
 /// conversation, plays level 1, wins it, and comes back to the map with level 2 selected.</summary>
 public sealed class MapWindowTests : IClassFixture<XServerFixture>, IDisposable
 {
@@ -18,8 +18,9 @@ public sealed class MapWindowTests : IClassFixture<XServerFixture>, IDisposable
     {
         string dir = folder.Path, first = Path.Combine(dir, "map1.png"), back = Path.Combine(dir, "map2.png"),
             report = Path.Combine(dir, "report.json"), script = Path.Combine(dir, "campaign.script");
-        // The splash, the new player's name and game mode, Play; on the map the first conversation is skipped, the
-        // selected level 1 is clicked (a click on the selected level plays it); N wins it, F5 hurries the bonus.
+        // The splash, the new player's name and game mode, Play, the intro skipped; on the map the first conversation is skipped, the
+        // selected level 1 is clicked (a click on the selected level plays it) with the help pages off; N wins it, F5 hurries
+        // the bonus.
         File.WriteAllText(script, $"""
             wait 0.8
             click 683 384
@@ -31,12 +32,16 @@ public sealed class MapWindowTests : IClassFixture<XServerFixture>, IDisposable
             button btOk
             wait 1.5
             button btPlay
+            wait-scene intro
+            wait 5.5
+            button btSkip
             wait-scene map
             wait-dialog MapDialog
             wait 1
             shot {first}
             button btSkip
             wait 1
+            help off
             map-level 1
             wait-scene level
             wait 4.6
