@@ -39,6 +39,7 @@ public static class GameScriptCommands
         CameraScriptCommands.Register(table);
         HelpScriptCommands.Register(table);
         CrashScriptCommands.Register(table);
+        EditorScriptCommands.Register(table);
     }
 
     /// <summary>The screen point (pixels, y up) over the centre of a cell, through the board camera.</summary>

@@ -35,7 +35,8 @@ public sealed partial class BoardTab : IPointerEnterHandler, IPointerExitHandler
         if (Board.TokenEmFoco is null && spriteFocused.GameObject.ActiveSelf) spriteFocused.GameObject.SetActive(false);
 
         bool hidden = IsInvisibleOrLocked();
-        TabSprite.GameObject.SetActive(!hidden || border1 != "" || border2 != "");
+        // In the editor every cell shows, as a grid square when it is not part of the playing area.
+        TabSprite.GameObject.SetActive((Board.EditorMode && CanBeEdited()) || !hidden || border1 != "" || border2 != "");
         SpriteTokenGold.GameObject.SetActive(GoldTile > 0 && !hidden);
         SpriteTokenGoldCover.GameObject.SetActive(MetalTile > 0 && !hidden);
         if (token is not null) token.GameObject.SetActive(!hidden);

@@ -33,6 +33,13 @@ public sealed partial class BoardEditor
         RefreshCounts();
     }
 
+    /// <summary>The "new" button: a new level, which undo can take back.</summary>
+    public void NewLevel(bool twoPlayers)
+    {
+        EditorNew(twoPlayers);
+        Changed();
+    }
+
     /// <summary>Reads a level into the board: the designer's file when there is one, else the shipped level. The
     /// player's own progress is left alone. False, with the board as it was, when there is no such level.</summary>
     public bool ReadLevel(int level, bool expert)
@@ -134,11 +141,24 @@ public sealed partial class BoardEditor
             SaveAs();
             return;
         }
+        if (BlockingProblems().Count > 0)
+        {
+            View?.ShowCheck();
+            return;
+        }
         if (!SaveOk()) return;
         string path = LevelFileSettings.Current.EditorPath(Info.Level, Info.Expert);
         World.Services.Set(new LevelRequest(Info.Level, Info.Expert, path));
         World.Scenes.LoadScene(LevelScene.Name);
     }
+
+    /// <summary>Everything the check panel lists for the level as it is now.</summary>
+    public List<string> Problems() => EditorCheck.Problems(EditorLevelFile.Capture(Board), ItemNames(), SpiderBuilder.LevelPlaces.Length);
+
+    /// <summary>What would make the game refuse to play the level (the level file's own checks).</summary>
+    public List<string> BlockingProblems() => LevelFileCheck.Problems(EditorLevelFile.Capture(Board), ItemNames(), SpiderBuilder.LevelPlaces.Length);
+
+    private List<string> ItemNames() => EditorLevelItems.Pictures(World);
 
     /// <summary>Back to the main menu (the level stays as it was last saved).</summary>
     public void BackToMenu() => LoadingScreen.LoadLevel(LoadingScreen.MenuScene);

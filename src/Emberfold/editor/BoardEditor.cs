@@ -141,6 +141,9 @@ public sealed partial class BoardEditor : Component, IBoardEditor
             return;
         }
         LastTabEdited = null;
+        Session.Level = Board.Info.Level;
+        Session.Expert = Board.Info.Expert;
+        ShowLoadedColours();
         RefreshCounts();
     }
 

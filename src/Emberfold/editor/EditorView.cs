@@ -16,6 +16,11 @@ public abstract class EditorView : Component
     /// <summary>"Level N Saved!" with its version, popping in and out.</summary>
     public abstract void ShowSaved(int level, bool expert);
 
+    /// <summary>Opens the check panel (a play-test the game would refuse shows why).</summary>
+    public virtual void ShowCheck()
+    {
+    }
+
     /// <summary>A short message on screen: a term of the editor's sheet, with its one argument.</summary>
     public abstract void Notice(string term, string argument);
 }

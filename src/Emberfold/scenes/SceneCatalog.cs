@@ -16,6 +16,7 @@ public static class SceneCatalog
         [EndingScene.Name] = _ => [CinemaKit.ArtGroup],
         [CreditsScene.Name] = _ => [MainMenuScene.ArtGroup, MapDialogBuilder.ArtGroup],
         [MapScene.Name] = _ => [.. MapScene.ArtGroups, .. BookBuilder.ArtGroups],
+        [EditorScene.Name] = _ => EditorScene.ArtGroups,
     };
 
     public static void RegisterAll(World world)
@@ -31,6 +32,7 @@ public static class SceneCatalog
         world.Scenes.Register(EndingScene.Name, EndingScene.Build);
         world.Scenes.Register(CreditsScene.Name, CreditsScene.Build);
         world.Scenes.Register(MapScene.Name, MapScene.Build);
+        world.Scenes.Register(EditorScene.Name, EditorScene.Build);
         world.Scenes.RegisterFamily(UiTestScene.Prefix, UiTestScene.Build);
         // The full options, game-mode and extras dialogs take the place of the plain ones.
         OptionsDialogBuilder.Register(world);
