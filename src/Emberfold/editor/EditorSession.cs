@@ -7,15 +7,12 @@ namespace Emberfold;
 /// and its version. It is made the first time the editor opens and lives until the game ends, so a level
 /// played from the editor knows to offer the way back, and the editor reopens on the level it left.
 /// </summary>
-public sealed class EditorSession : ILevelEditorSession
+public sealed class EditorSession
 {
     public const string SceneName = "editor";
 
     public int Level = -1;
     public bool Expert;
-
-    /// <summary>The editor has been opened in this run (the level scene then offers the way back).</summary>
-    public bool Running => true;
 
     /// <summary>The session of a world, or none when the editor has not been opened in this run.</summary>
     public static EditorSession? Of(World? world) => world?.Services.Get<EditorSession>();
@@ -26,7 +23,6 @@ public sealed class EditorSession : ILevelEditorSession
         if (Of(world) is { } session) return session;
         session = new EditorSession();
         world.Services.Set(session);
-        world.Services.Set<ILevelEditorSession>(session);
         return session;
     }
 
