@@ -18,7 +18,7 @@ public sealed class MapRig : IDisposable
     public readonly FakeBook? Book;
     public readonly FakeStory Story = new();
 
-    public MapRig(Action<PlayerSaveData> player, bool book = false, bool realStory = false, int width = 1366, int height = 768)
+    public MapRig(Action<PlayerSaveData> player, bool book = false, bool realStory = false, bool noBook = false, int width = 1366, int height = 768)
     {
         Menu = new MenuRig(data =>
         {
@@ -28,6 +28,8 @@ public sealed class MapRig : IDisposable
         }, mainMenu: false, stubScenes: [LevelScene.Name]);
         World.Screen.Resize(width, height);
         AudioManager.Install(World, SoundBank.FromRecipes(Sounds.Select(n => (n, Blip)), Menu.Audio));
+        // The game's own book, unless a test wants a map without one or a fake that records.
+        if (noBook) MapSceneParts.Add(World, "book", (_, _, _) => { });
         if (book)
         {
             var fake = new FakeBook();

@@ -176,6 +176,24 @@ public sealed class MapTests
     }
 
     [Fact]
+    public void Without_a_book_a_won_page_still_flies_as_a_plain_page_and_is_recorded()
+    {
+        using var m = new MapRig(p =>
+        {
+            At(10)(p);
+            p.UnlockedBookPages.Remove(2);
+        }, noBook: true);
+        var page = m.Map.PageStandIn!;
+        Assert.True(page.GameObject.ActiveSelf);
+        Assert.Same(m.Map.MapCanvas!.Transform, page.Parent);
+        m.Seconds(4.1f);
+        Assert.Contains(2, m.Player.UnlockedBookPages);
+        Assert.Equal(1, m.Player.ActivePageBook);
+        Assert.False(page.GameObject.ActiveSelf);
+        Assert.False(m.Map.AnimatingPage);
+    }
+
+    [Fact]
     public void The_story_is_tried_three_times_a_second_apart_and_not_while_a_dialog_is_open()
     {
         using (var blocked = new MapRig(At(3)))

@@ -125,6 +125,8 @@ public sealed class MapLevel : Component, IPointerEnterHandler, IPointerExitHand
 
     public void OnPointerEnter(PointerEventData e)
     {
+        // Nothing answers the pointer while the map's own shows (a page, the bag) hold input.
+        if (Main.mainOrNull is { IsUiBlocked: true }) return;
         if (LevelInfo is not null) Map.instance?.ShowLevelInfo(LevelInfo, Home);
         if (ActiveMapLevelButton == this || Shake.IsActive) return;
         Shake = Transform.TweenShakePosition(ShakeSeconds, ShakeStrength, ShakeVibrato, ShakeRandomness, fadeOut: true)

@@ -31,6 +31,10 @@ public static class MapSceneHud
         map.btAchievements = achievements.GameObject.AddComponent<CanvasGroup>();
 
         BookBag(hud, map);
+        // The page that flies into the bag when the book has none of its own to show.
+        var page = UiKit.Image(root, "PageStandIn", "map_page", Centre, Vector2.Zero, new Vector2(180, 240));
+        page.GameObject.SetActive(false);
+        map.PageStandIn = page.RectTransform;
         MapScrollBar.Build(hud, map);
     }
 
