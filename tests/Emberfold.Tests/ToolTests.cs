@@ -319,4 +319,26 @@ public sealed class ToolTests
         rig.Seconds(1.5f);
         Assert.False(panel.IsOpen);
     }
+
+    [Fact]
+    public void The_special_token_help_lifts_the_specials_above_its_veil_while_it_shows()
+    {
+        using var rig = new ToolRig(Board);
+        rig.Settle();
+        var special = rig.Token(4, 4);
+        special.Info.Configure(TipoToken.PowerUp01);
+        special.TrocaTipo("onboard_powerup_01");
+        var plain = rig.Token(3, 4);
+        var page = rig.World.Services.Require<LevelInterface>().formHelpBonusPowerUpCasual!;
+        Dialogs.ShowDialog(page, 0, ShowDialogEffect.Fade);
+        rig.Seconds(1);
+        Assert.True(HelpLift.IsLifted(special.GameObject));
+        Assert.True(HelpLift.IsLifted(special.tokenSprite.GameObject));
+        Assert.False(HelpLift.IsLifted(plain.GameObject));
+        Assert.Equal(0, page.Black!.Color.A, 2);
+        page.CloseDialog();
+        rig.Seconds(1.5f);
+        Assert.False(HelpLift.IsLifted(special.GameObject));
+        Assert.False(HelpLift.IsLifted(special.tokenSprite.GameObject));
+    }
 }

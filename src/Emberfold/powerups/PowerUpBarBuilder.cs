@@ -37,11 +37,14 @@ public static class PowerUpBarBuilder
         return bar;
     }
 
-    /// <summary>The tool-unlocked and upgrade panels, over the rest of the display, handed to the display controller.</summary>
+    /// <summary>The tool-unlocked and upgrade panels, over the rest of the display, handed to the display controller;
+    /// the special-token help pages lift the board's specials while they show.</summary>
     public static void BuildDialogs(Canvas canvas, LevelInterface ui)
     {
         ui.formPowerUpUnlocked = PowerUpUnlockedBuilder.Build(canvas.Transform).Dialog;
         ui.formUpgradePowerUp = PowerUpUpgradeBuilder.Build(canvas.Transform).Dialog;
+        HelpBonusPowerUp.Attach(ui.formHelpBonusPowerUpCasual);
+        HelpBonusPowerUp.Attach(ui.formHelpBonusPowerUpExpert);
     }
 
     /// <summary>Links every button to the player's record of its tool and sets it up for the level.</summary>
