@@ -365,6 +365,13 @@ def castle(pic):
             (920, 470), (990, 700)]
     crag = [(x + dx, y) for x, y in crag]
     pic.add(f'<path d="{path_d(crag, True)}" fill="url(#crag)"/>', box_of(crag))
+    # Facets catching the moonlight on the crag's right, darker clefts on its left.
+    facets = [[(700, 236), (770, 250), (840, 330), (780, 300)], [(760, 320), (880, 420), (930, 520), (820, 400)],
+              [(620, 260), (660, 300), (600, 380), (580, 320)], [(520, 330), (560, 420), (480, 520), (500, 400)]]
+    for k, f_ in enumerate(facets):
+        pts = [(x + dx, y) for x, y in f_]
+        colour, alpha = ("#8a7ab8", 0.35) if k < 2 else ("#0c0618", 0.45)
+        pic.add(f'<path d="{path_d(pts, True)}" fill="{colour}" opacity="{alpha}"/>', box_of(pts))
     p = []
     # Keep, towers with pointed roofs, battlements.
     p.append('<rect x="610" y="120" width="146" height="110" fill="url(#stone)" stroke="#1e1432" stroke-width="3"/>')

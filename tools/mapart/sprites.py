@@ -34,6 +34,9 @@ STAR = '''  <defs>
   <path d="M16 5.5 L18.6 11.8 L12.2 12.6 Z" fill="#ffffff" opacity="0.7"/>
 '''
 
+STAR_EMPTY = '''  <path d="M16 1.8 L20.1 10.6 L29.6 11.6 L22.5 18.1 L24.5 27.6 L16 22.8 L7.5 27.6 L9.5 18.1 L2.4 11.6 L11.9 10.6 Z" fill="#2a1840" fill-opacity="0.85" stroke="#8a6a4a" stroke-width="1.6" stroke-linejoin="round"/>
+'''
+
 LOCK = '''  <defs>
     <linearGradient id="b" x1="0" y1="18" x2="0" y2="38" gradientUnits="userSpaceOnUse"><stop offset="0" stop-color="#fff0a0"/><stop offset="0.5" stop-color="#f0c060"/><stop offset="1" stop-color="#a8661e"/></linearGradient>
   </defs>
@@ -138,6 +141,7 @@ def all_sprites():
     s["map_level_locked"] = button(("#9a8ea8", "#6a5e7a", "#4a3e5a"), ("#3a2e48", "#241a32"), "#1a1024", "#c8bcd8",
                                    "A locked level: cool grey stone")
     s["map_star"] = svg(32, 30, STAR, "A star won on a level")
+    s["map_star_empty"] = svg(32, 30, STAR_EMPTY, "The place of a star not won yet, behind the stars of a finished level")
     s["map_lock"] = svg(40, 40, LOCK, "The lock sign in the level bubble")
     s["map_bag"] = bag(False)
     s["map_bag_book"] = bag(True)

@@ -23,6 +23,8 @@ public sealed class MapLevel : Component, IPointerEnterHandler, IPointerExitHand
     /// <summary>The picture of an open level (what the button shows when none of the others applies).</summary>
     public Sprite? SpriteOpen;
     public GameObject? Star1, Star2, Star3;
+    /// <summary>The three places of the stars, dim, shown with the stars of a finished level.</summary>
+    public GameObject? StarSlots;
     public Image? LevelSprite;
     /// <summary>The level number under the button's face.</summary>
     public Text? LevelNumber;
@@ -60,6 +62,7 @@ public sealed class MapLevel : Component, IPointerEnterHandler, IPointerExitHand
         LevelInfo = p.LevelInfo(Level);
         bool completed = LevelInfo.Completed;
         bool showStars = completed && Level < p.UnlockedLevel;
+        StarSlots?.SetActive(showStars);
         Star1?.SetActive(showStars);
         Star2?.SetActive(showStars && LevelInfo.Stars > 1);
         Star3?.SetActive(showStars && LevelInfo.Stars > 2);

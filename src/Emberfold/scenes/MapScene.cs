@@ -96,7 +96,13 @@ public static class MapScene
         map.SpriteDisabled = sprites.Get("map_level_locked");
         map.SpriteSelected = sprites.Get("map_level_selected");
         map.SpriteFinished = sprites.Get("map_level_finished");
-        // Three stars in a small arc above the button.
+        // Three stars in a small arc above the button, over the places of the stars not won.
+        var slots = UiKit.Rect(face.RectTransform, "StarSlots", Centre, Vector2.Zero, new Vector2(ButtonSize, ButtonSize));
+        Star(slots, "Slot1", new Vector2(-24, 36), -18, "map_star_empty").SetActive(true);
+        Star(slots, "Slot2", new Vector2(0, 44), 0, "map_star_empty").SetActive(true);
+        Star(slots, "Slot3", new Vector2(24, 36), 18, "map_star_empty").SetActive(true);
+        slots.GameObject.SetActive(false);
+        map.StarSlots = slots.GameObject;
         map.Star1 = Star(face.RectTransform, "Star1", new Vector2(-24, 36), -18);
         map.Star2 = Star(face.RectTransform, "Star2", new Vector2(0, 44), 0);
         map.Star3 = Star(face.RectTransform, "Star3", new Vector2(24, 36), 18);
@@ -104,9 +110,9 @@ public static class MapScene
         return map;
     }
 
-    private static GameObject Star(RectTransform parent, string name, Vector2 at, float tilt)
+    private static GameObject Star(RectTransform parent, string name, Vector2 at, float tilt, string sprite = "map_star")
     {
-        var star = UiKit.Image(parent, name, "map_star", Centre, at, new Vector2(26, 26));
+        var star = UiKit.Image(parent, name, sprite, Centre, at, new Vector2(26, 26));
         star.Transform.LocalEulerAngles = new Vector3(0, 0, -tilt);
         star.GameObject.SetActive(false);
         return star.GameObject;
