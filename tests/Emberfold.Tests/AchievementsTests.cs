@@ -38,11 +38,7 @@ public class AchievementsTests
     public void A_combo_of_15_completes_one_achievement_and_25_completes_three_in_the_same_chain()
     {
         using var t = new BoardTestWorld();
-        var main = Main.Create(t.World, new GameConfig { UseAchievements = true });
-        var achievements = AchievementsSetup.Install(main);
-        main.SaveData.CreatePlayer("Ann");
-        new ActivePlayerLink(main).Register(t.World);
-        achievements.StartAchievements();
+        var (main, achievements) = OnBoard(t);
         for (int i = 1; i < 15; i++) t.Board.Statistics.AddBonusMultiplier();
         Assert.Equal(["achiev_01"], Completed(main));
 
@@ -243,11 +239,7 @@ public class AchievementsTests
     public void Twenty_different_levels_won_complete_one_and_a_first_completion_counts_its_crystals()
     {
         using var t = new BoardTestWorld();
-        var main = Main.Create(t.World, new GameConfig { UseAchievements = true });
-        var achievements = AchievementsSetup.Install(main);
-        main.SaveData.CreatePlayer("Ann");
-        new ActivePlayerLink(main).Register(t.World);
-        achievements.StartAchievements();
+        var (main, achievements) = OnBoard(t);
         t.Board.LevelItems.Items.AddRange([
             new BoardLevelItem { Item = "crystal_fire", Qtde = 3 }, new BoardLevelItem { Item = "powerup_hammer", Qtde = 1 },
             new BoardLevelItem { Item = "crystal_air", Qtde = 2 }]);
@@ -286,6 +278,17 @@ public class AchievementsTests
         Assert.Equal(0, book.GetProperty("crystals").GetProperty("crystal_earth").GetInt32());
         Assert.Equal([1, 2], book.GetProperty("pagesWonBack").EnumerateArray().Select(e => e.GetInt32()));
         Assert.True(book.GetProperty("torn").GetBoolean());
+    }
+
+    /// <summary>The root with its achievements on a board world, one player, and the board's link to the player.</summary>
+    private static (Main, Achievements) OnBoard(BoardTestWorld t)
+    {
+        var main = Main.Create(t.World, new GameConfig { UseAchievements = true });
+        var achievements = AchievementsSetup.Install(main);
+        main.SaveData.CreatePlayer("Ann");
+        new ActivePlayerLink(main).Register(t.World);
+        achievements.StartAchievements();
+        return (main, achievements);
     }
 
     private static List<string> Completed(Main main) =>

@@ -133,12 +133,8 @@ public sealed class Book : Component
     {
         // Only an open book plays an amulet's flight.
         animateIfNeeded &= IsActiveAndEnabled;
-        foreach (var record in Player.CrystalFoundList)
+        foreach (var (record, spread, page) in CrystalSpreads())
         {
-            int spread = BookKinds.SpreadOf(record.Name);
-            if (spread < 0 || spread >= BookPages.Count) continue;
-            var page = BookPages[spread];
-            page.UpdateCrystals();
             var (amulet, last) = Amulets(spread);
             var holder = spread < AmuletHolders.Count ? AmuletHolders[spread] : null;
             if (record.Qtde < BookKinds.CrystalsToComplete || !animateIfNeeded)
@@ -170,15 +166,25 @@ public sealed class Book : Component
         }
     }
 
-    /// <summary>Every spread's crystals, meter and amulets as the record stands, without any animation.</summary>
-    private void ShowCrystalsAsTheyStand()
+    /// <summary>The player's crystal records in list order with their spreads, each spread's crystals and meter
+    /// brought up to date on the way.</summary>
+    private IEnumerable<(CrystalSave Record, int Spread, BookPage Page)> CrystalSpreads()
     {
-        foreach (var record in Player.CrystalFoundList)
+        foreach (var record in Player.CrystalFoundList.ToArray())
         {
             int spread = BookKinds.SpreadOf(record.Name);
             if (spread < 0 || spread >= BookPages.Count) continue;
             var page = BookPages[spread];
             page.UpdateCrystals();
+            yield return (record, spread, page);
+        }
+    }
+
+    /// <summary>Every spread's crystals, meter and amulets as the record stands, without any animation.</summary>
+    private void ShowCrystalsAsTheyStand()
+    {
+        foreach (var (record, spread, page) in CrystalSpreads())
+        {
             var (amulet, last) = Amulets(spread);
             bool placed = record.ShowedBookAnimation && record.Qtde >= BookKinds.CrystalsToComplete;
             amulet?.GameObject.SetActive(false);
