@@ -318,6 +318,17 @@ public sealed class ToolTests
         panel.Close();
         rig.Seconds(1.5f);
         Assert.False(panel.IsOpen);
+
+        // Asked for while another dialog is up, it waits until that one has closed.
+        var (other, _) = rig.Shell.MakeDialog("formOther");
+        Dialogs.ShowDialog(other);
+        panel.Show("help_torch", LevelPowerUps.Torch, 2, 0, 0);
+        rig.Seconds(3);
+        Assert.True(panel.IsOpen);
+        Assert.False(panel.Dialog.IsOpen);
+        other.CloseDialog();
+        rig.Seconds(1.5f);
+        Assert.True(panel.Dialog.IsOpen);
     }
 
     [Fact]

@@ -11,6 +11,8 @@ namespace Emberfold;
 public sealed class PowerUpUnlocked : Component, IPowerUpAnnouncer
 {
     public const float OpenDelay = 2f;
+    /// <summary>How often a waiting announcement looks again whether the screen is free.</summary>
+    public const float WaitStep = 0.25f;
     /// <summary>The lightning's panel stands at this fixed canvas height above the screen's bottom edge (its
     /// button is the bar's lowest, where the panel beside it would leave the screen).</summary>
     public const float LightningPanelY = 300;
@@ -75,6 +77,12 @@ public sealed class PowerUpUnlocked : Component, IPowerUpAnnouncer
 
     private void Open()
     {
+        // Another dialog or help page is up: the announcement waits its turn rather than opening over it.
+        if (Dialogs.Modals.Count > 0)
+        {
+            delayed = Tweens.DelayedCall(WaitStep, Open, GameObject.Transform.Parent?.GameObject);
+            return;
+        }
         pending = false;
         Dialogs.ShowDialog(Dialog, 0, ShowDialogEffect.Fade, () =>
         {
