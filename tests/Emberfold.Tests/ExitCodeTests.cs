@@ -22,6 +22,8 @@ public sealed class ExitCodeTests : IDisposable
     // A command that cannot act: an error line, the script goes on, the run fails at the end.
     [InlineData("--headless --level 1", "wait 1\ntap 0 0\nwait 0.1\n", 1, "Script line 2: \"tap 0 0\" — the cell (0, 0) is not on the board.|Script line 3: wait 0.1")]
     [InlineData("--headless", "play-hint\n", 1, "'play-hint' needs a level with a board on the screen.")]
+    [InlineData("--headless", "map-level 101\n", 1, "Script line 1: \"map-level 101\" — there is no level 101 on the map (1 to 100).")]
+    [InlineData("--headless", "map-level 3\n", 1, "there is no map to click a level on.")]
     [InlineData("--headless", "repeat 100000 wait 0\n", 0, "Script line 1: repeat 100000 wait 0")]
     public void Bad_input_gives_a_clear_message_and_a_failing_exit_code(string args, string? script, int code, string expected)
     {
