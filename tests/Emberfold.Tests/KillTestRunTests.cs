@@ -16,4 +16,18 @@ public class KillTestRunTests
         Assert.Equal(0, figures.ProgressLost);
         Assert.True(figures.SaveWritesSeen > 0);
     }
+
+    [Fact]
+    public void Every_kind_of_start_the_kill_test_makes_runs_its_script_through_and_saves_what_it_says()
+    {
+        // Unkilled: each start's script must reach its end (exit code 0), so that the kills of the long run land
+        // around every point that saves: player creation and deletion, the options, the map's level start, the
+        // level's start and win, and going on from the results to the map.
+        var figures = KillRun.Run(new KillOptions { Kills = 12, Parallel = 2, Seed = 5, NoKills = true, GameDll = GameProcess.GameDll });
+
+        Assert.True(figures.Passed, string.Join("\n", figures.Problems));
+        Assert.Equal(12, figures.RunsEndedBeforeTheKill);
+        Assert.All(Scenario.Names, n => Assert.True(figures.RunsByScenario[n] > 0, $"no '{n}' start was made"));
+        Assert.True(figures.WinsSaved >= 4, $"{figures.WinsSaved} won levels saved");
+    }
 }

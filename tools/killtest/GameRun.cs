@@ -28,7 +28,7 @@ public sealed partial class GameRun : IDisposable
     public int WritesSeen => Volatile.Read(ref writesSeen);
     public bool Exited => process.HasExited;
 
-    public static GameRun Start(string gameDll, string dataDir, string script, int level, int seed)
+    public static GameRun Start(string gameDll, string dataDir, string script, IReadOnlyList<string> arguments, int seed)
     {
         Directory.CreateDirectory(dataDir);
         var watcher = new FileSystemWatcher(dataDir, SaveSystem.JsonFileName + ".tmp")
@@ -42,9 +42,9 @@ public sealed partial class GameRun : IDisposable
             UseShellExecute = false,
             WorkingDirectory = Path.GetDirectoryName(gameDll)!,
         };
-        foreach (var a in new[] { gameDll, "--headless", "--data-dir", dataDir, "--level", level.ToString(CultureInfo.InvariantCulture),
-                     "--script", script, "--seed", seed.ToString(CultureInfo.InvariantCulture) })
+        foreach (var a in new[] { gameDll, "--headless", "--data-dir", dataDir, "--script", script, "--seed", seed.ToString(CultureInfo.InvariantCulture) })
             psi.ArgumentList.Add(a);
+        foreach (var a in arguments) psi.ArgumentList.Add(a);
         var process = new Process { StartInfo = psi };
         var run = new GameRun(process, watcher);
         watcher.Created += (_, _) => run.OnWrite();
@@ -121,16 +121,42 @@ public sealed partial class GameRun : IDisposable
         lock (lines) return (lines.ToList(), process.ExitCode, timedOut);
     }
 
-    /// <summary>The wins the game said it saved: level and stars.</summary>
-    public static IEnumerable<(int Level, int Stars)> SavedWins(IEnumerable<string> lines)
+    /// <summary>The progress the run's log says was saved, added to <paramref name="known"/>: wins (said saved
+    /// by their own line, credited to <paramref name="newPlayer"/> once its creation was saved, else to the active
+    /// player) and new players (saved once a save line follows). Also gives the players the run deleted.</summary>
+    public static (Progress Expected, int Wins, int Deletions) SavedProgress(IEnumerable<string> lines, Progress known, string? newPlayer)
     {
+        var expected = known;
+        string? made = null, winner = null;
+        int wins = 0, deletions = 0;
         foreach (var line in lines)
-            if (WinLine().Match(line) is { Success: true } m)
-                yield return (int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture));
+        {
+            if (NewPlayerLine().Match(line) is { Success: true } p) made = p.Groups[1].Value;
+            else if (DeletedLine().IsMatch(line)) deletions++;
+            else if (line.EndsWith(SaveSystem.SavedLine, StringComparison.Ordinal) && made is not null)
+            {
+                expected = expected.WithPlayer(made);
+                if (made == newPlayer) winner = made;
+                made = null;
+            }
+            else if (WinLine().Match(line) is { Success: true } m)
+            {
+                expected = expected.WithWin(winner, int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture),
+                    int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture));
+                wins++;
+            }
+        }
+        return (expected, wins, deletions);
     }
 
     [GeneratedRegex(@"Level (\d+) won with (\d+) stars in \d+ moves; progress saved\.")]
     private static partial Regex WinLine();
+
+    [GeneratedRegex(@"New player ""(.*)"" made \(")]
+    private static partial Regex NewPlayerLine();
+
+    [GeneratedRegex(@"Player \d+ deleted; \d+ remain\.")]
+    private static partial Regex DeletedLine();
 
     public void Dispose()
     {

@@ -17,9 +17,14 @@ public sealed record KillOptions
     /// <summary>The figures as JSON, when given.</summary>
     public string? JsonPath { get; init; }
     public bool Verbose { get; init; }
+    /// <summary>Starts of every kind, so every point that saves is killed around (false: level starts only).</summary>
+    public bool Scenarios { get; init; } = true;
+    /// <summary>Every start runs to its end unkilled (checks that the starts' scripts go through and save what they
+    /// say); <see cref="Kills"/> counts the starts.</summary>
+    public bool NoKills { get; init; }
 
     public const string Usage =
-        "usage: Emberfold.KillTest [--kills N] [--parallel N] [--seed N] [--levels 1,9] [--game PATH/Emberfold.dll] [--work DIR] [--json FILE] [--verbose]";
+        "usage: Emberfold.KillTest [--kills N] [--parallel N] [--seed N] [--levels 1,9] [--game PATH/Emberfold.dll] [--work DIR] [--json FILE] [--verbose] [--levels-only] [--no-kills]";
 
     /// <summary>The options of a command line, or null with the reason.</summary>
     public static KillOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -40,6 +45,8 @@ public sealed record KillOptions
                 case "--work" when Next() is { } dir: o = o with { WorkDir = Path.GetFullPath(dir) }; break;
                 case "--json" when Next() is { } json: o = o with { JsonPath = Path.GetFullPath(json) }; break;
                 case "--verbose": o = o with { Verbose = true }; break;
+                case "--levels-only": o = o with { Scenarios = false }; break;
+                case "--no-kills": o = o with { NoKills = true }; break;
                 default:
                     error = $"'{a}' is not understood here (or its value is missing or wrong).";
                     return null;

@@ -19,8 +19,12 @@ public sealed record KillFigures
     public int WinsSaved { get; init; }
     public double Seconds { get; init; }
     public IReadOnlyList<string> Problems { get; init; } = [];
+    /// <summary>Kills in each kind of start (first start, new player, delete player, level).</summary>
+    public IReadOnlyDictionary<string, int> KillsByScenario { get; init; } = new Dictionary<string, int>();
+    /// <summary>Starts of each kind, killed or not.</summary>
+    public IReadOnlyDictionary<string, int> RunsByScenario { get; init; } = new Dictionary<string, int>();
 
-    public bool Passed => Kills > 0 && SavesIntact == Kills && ProgressLost == 0 && EndedRunsWithAProblem == 0;
+    public bool Passed => (Kills > 0 ? SavesIntact == Kills : RunsEndedBeforeTheKill > 0) && ProgressLost == 0 && EndedRunsWithAProblem == 0;
 }
 
 /// <summary>
@@ -30,23 +34,20 @@ public sealed record KillFigures
 /// </summary>
 public static class KillRun
 {
-    private enum Aim { AtWriteStart, AfterSavedWin, AtRandom }
+    private enum Aim { AtWriteStart, AfterSavedWin, AtRandom, None }
 
-    private const string Script = "help off\nrepeat 300 play-hint\nwait 15\n";
     private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(90);
 
     public static KillFigures Run(KillOptions o, Action<string>? say = null)
     {
         string work = o.WorkDir ?? Path.Combine(Path.GetTempPath(), "emberfold-killtest-" + Guid.NewGuid().ToString("N")[..8]);
         Directory.CreateDirectory(work);
-        string script = Path.Combine(work, "play.script");
-        File.WriteAllText(script, Script);
         var tally = new Tally(o.Kills);
         var clock = Stopwatch.StartNew();
         try
         {
             var slots = Enumerable.Range(0, o.Parallel)
-                .Select(i => Task.Factory.StartNew(() => Slot(o, work, script, i, tally, say), TaskCreationOptions.LongRunning))
+                .Select(i => Task.Factory.StartNew(() => Slot(o, work, i, tally, say), TaskCreationOptions.LongRunning))
                 .ToArray();
             Task.WaitAll(slots);
         }
@@ -61,47 +62,47 @@ public static class KillRun
         return tally.Figures(clock.Elapsed.TotalSeconds);
     }
 
-    private static void Slot(KillOptions o, string work, string script, int slot, Tally tally, Action<string>? say)
+    private static void Slot(KillOptions o, string work, int slot, Tally tally, Action<string>? say)
     {
         var rng = new Random(o.Seed + slot * 7919);
         string dataDir = Path.Combine(work, $"slot{slot}", "data");
         string scratch = Path.Combine(work, $"slot{slot}", "check");
+        string script = Path.Combine(work, $"slot{slot}", "play.script");
+        Directory.CreateDirectory(Path.GetDirectoryName(script)!);
         var known = Progress.None;
         int maxRuns = o.Kills * 4 + 20;
         for (int runs = 0; runs < maxRuns && tally.ClaimKill(); runs++)
         {
-            var aim = (Aim)rng.Next(3);
-            int level = o.Levels[rng.Next(o.Levels.Count)];
+            var aim = o.NoKills ? Aim.None : (Aim)rng.Next(3);
+            var scenario = o.Scenarios
+                ? Scenario.Choose(rng, known.Players.Count, o.Levels, slot * 100_000 + runs)
+                : Scenario.Choose(rng, -1, o.Levels, runs);
+            File.WriteAllText(script, scenario.Script);
             int seed = rng.Next();
-            using var run = GameRun.Start(o.GameDll, dataDir, script, level, seed);
+            using var run = GameRun.Start(o.GameDll, dataDir, script, scenario.Arguments, seed);
             bool killed = aim switch
             {
-                Aim.AtWriteStart => run.WaitForWrite(rng.Next(1, 3), RunTimeout) && DelayAndKill(run, rng.NextDouble() * 15),
+                Aim.AtWriteStart => run.WaitForWrite(rng.Next(1, 4), RunTimeout) && DelayAndKill(run, rng.NextDouble() * 15),
                 Aim.AfterSavedWin => run.WaitForSavedWin(RunTimeout) && DelayAndKill(run, rng.NextDouble() * 30),
-                _ => DelayAndKill(run, rng.NextDouble() * 2200),
+                Aim.AtRandom => DelayAndKill(run, rng.NextDouble() * 2200),
+                _ => false,
             };
             bool partial = killed && File.Exists(Path.Combine(dataDir, SaveSystem.JsonFileName + ".tmp"));
             var (lines, exitCode, timedOut) = run.Finish(RunTimeout);
-            if (!killed) tally.ReleaseKill();
+            if (!killed && !o.NoKills) tally.ReleaseKill();
 
-            var expected = known;
-            int wins = 0;
-            foreach (var (won, stars) in GameRun.SavedWins(lines))
-            {
-                expected = expected.WithWin(won, stars);
-                wins++;
-            }
+            var (expected, wins, deletions) = GameRun.SavedProgress(lines, known, scenario.NewPlayer);
             var outcome = SaveCheck.Load(dataDir, scratch);
-            string? lost = outcome.Progress.Lost(expected);
+            string? lost = outcome.Progress.Lost(expected, deletions);
             string last = lines.Count > 0 ? lines[^1] : "";
             string? problem = outcome.Problem ?? (killed || exitCode == 0 ? null
                 : timedOut ? $"the game was still running after {RunTimeout.TotalSeconds} s and was stopped; its last line: {last}"
                 : $"the game ended with code {exitCode}; its last line: {last}");
-            tally.Count(aim.ToString(), killed, partial, outcome.Intact && (killed || exitCode == 0), lost is not null, run.WritesSeen, wins);
+            tally.Count(aim.ToString(), scenario.Name, killed, partial, outcome.Intact && (killed || exitCode == 0), lost is not null, run.WritesSeen, wins);
             if (problem is not null || lost is not null)
-                tally.Problem($"slot {slot}, level {level}, seed {seed}, {(killed ? "killed " + aim : "ended")}: {problem ?? lost}");
+                tally.Problem($"slot {slot}, {scenario.Name} {string.Join(' ', scenario.Arguments)}, seed {seed}, {(killed ? "killed " + aim : "ended")}: {problem ?? lost}");
             if (o.Verbose)
-                say?.Invoke($"slot {slot}: level {level}, {(killed ? $"killed ({aim}{(partial ? ", mid-write" : "")})" : $"ended ({exitCode})")}, " +
+                say?.Invoke($"slot {slot}: {scenario.Name} {string.Join(' ', scenario.Arguments)}, {(killed ? $"killed ({aim}{(partial ? ", mid-write" : "")})" : $"ended ({exitCode})")}, " +
                     $"{run.WritesSeen} write(s), {(problem ?? lost ?? "save intact")}");
             else if (killed && tally.Kills % 50 == 0)
                 say?.Invoke(tally.Line());
@@ -121,6 +122,8 @@ public static class KillRun
         private readonly Lock gate = new();
         private readonly List<string> problems = [];
         private readonly Dictionary<string, int> byAim = [];
+        private readonly Dictionary<string, int> byScenario = [];
+        private readonly Dictionary<string, int> runsByScenario = [];
         private int claimed, kills, intact, lost, partial, ended, endedBad, writes, wins;
 
         public int Kills { get { lock (gate) return kills; } }
@@ -140,10 +143,12 @@ public static class KillRun
             lock (gate) claimed--;
         }
 
-        public void Count(string aim, bool killed, bool midWrite, bool ok, bool progressLost, int writesSeen, int winsSaved)
+        public void Count(string aim, string scenario, bool killed, bool midWrite, bool ok, bool progressLost, int writesSeen, int winsSaved)
         {
             lock (gate)
             {
+                if (killed) byScenario[scenario] = byScenario.GetValueOrDefault(scenario) + 1;
+                runsByScenario[scenario] = runsByScenario.GetValueOrDefault(scenario) + 1;
                 writes += writesSeen;
                 wins += winsSaved;
                 if (!killed)
@@ -182,6 +187,8 @@ public static class KillRun
                     KillsAtRandom = byAim.GetValueOrDefault(nameof(Aim.AtRandom)),
                     RunsEndedBeforeTheKill = ended, EndedRunsWithAProblem = endedBad, SaveWritesSeen = writes, WinsSaved = wins,
                     Seconds = Math.Round(seconds, 1), Problems = problems.ToList(),
+                    KillsByScenario = Scenario.Names.ToDictionary(n => n, n => byScenario.GetValueOrDefault(n)),
+                    RunsByScenario = Scenario.Names.ToDictionary(n => n, n => runsByScenario.GetValueOrDefault(n)),
                 };
             }
         }

@@ -13,7 +13,7 @@ if (options is null)
 }
 Log.EchoToStderr = false;
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-    $"Kill test: {options.Kills} kills, {options.Parallel} games at once, levels {string.Join(",", options.Levels)}, seed {options.Seed}"));
+    $"Kill test: {options.Kills} kills, {options.Parallel} games at once, {(options.Scenarios ? "every save point" : "level starts only")}, levels {string.Join(",", options.Levels)}, seed {options.Seed}"));
 var figures = KillRun.Run(options, Console.WriteLine);
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"kills {figures.Kills}, saves intact {figures.SavesIntact}, progress lost {figures.ProgressLost}"));
@@ -21,6 +21,7 @@ Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"  aimed: {figures.KillsAtWriteStart} as a save began, {figures.KillsAfterSavedWin} just after a won level was saved, {figures.KillsAtRandom} at random; {figures.KillsDuringAWrite} left a write unfinished"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"  {figures.SaveWritesSeen} save writes seen, {figures.WinsSaved} won levels saved, {figures.RunsEndedBeforeTheKill} runs ended before their kill ({figures.EndedRunsWithAProblem} with a problem), {figures.Seconds} s"));
+Console.WriteLine("  kills by start: " + string.Join(", ", figures.KillsByScenario.Select(k => $"{k.Key} {k.Value}")));
 foreach (var problem in figures.Problems.Take(20)) Console.WriteLine("  problem: " + problem);
 if (options.JsonPath is { } json)
     File.WriteAllText(json, JsonSerializer.Serialize(figures, new JsonSerializerOptions { WriteIndented = true }));

@@ -1,30 +1,25 @@
 namespace Emberfold.KillTest;
 
-/// <summary>The progress a save holds that must never go back: levels played and won (their best stars, kept as
-/// the results open; the completion follows when the player goes on), score.</summary>
-public sealed record Progress(IReadOnlyDictionary<int, int> Completed, IReadOnlySet<int> Played, float Score)
+/// <summary>One player's progress that must never go back: levels played and won (their best stars, kept as the
+/// results open; the completion follows when the player goes on), score.</summary>
+public sealed record PlayerProgress(IReadOnlyDictionary<int, int> Completed, IReadOnlySet<int> Played, float Score)
 {
-    public static readonly Progress None = new(new Dictionary<int, int>(), new HashSet<int>(), 0);
+    public static readonly PlayerProgress None = new(new Dictionary<int, int>(), new HashSet<int>(), 0);
 
-    public static Progress Of(SaveData data)
+    public static PlayerProgress Of(PlayerSaveData player)
     {
         var completed = new Dictionary<int, int>();
         var played = new HashSet<int>();
-        float score = 0;
-        foreach (var player in data.playerList)
+        foreach (var level in player.Levels)
         {
-            score += player.SaveData.Score;
-            foreach (var level in player.SaveData.Levels)
-            {
-                if (level.Played) played.Add(level.Level);
-                if (level.Completed || level.Movements > 0) completed[level.Level] = Math.Max(level.Stars, completed.GetValueOrDefault(level.Level));
-            }
+            if (level.Played) played.Add(level.Level);
+            if (level.Completed || level.Movements > 0) completed[level.Level] = Math.Max(level.Stars, completed.GetValueOrDefault(level.Level));
         }
-        return new Progress(completed, played, score);
+        return new PlayerProgress(completed, played, player.Score);
     }
 
     /// <summary>What of <paramref name="earlier"/> this progress lacks; null when it holds all of it.</summary>
-    public string? Lost(Progress earlier)
+    public string? Lost(PlayerProgress earlier)
     {
         foreach (var (level, stars) in earlier.Completed)
         {
@@ -36,13 +31,58 @@ public sealed record Progress(IReadOnlyDictionary<int, int> Completed, IReadOnly
         return Score < earlier.Score ? $"the score went back from {earlier.Score} to {Score}" : null;
     }
 
-    /// <summary>This progress with a confirmed win added.</summary>
-    public Progress WithWin(int level, int stars)
+    public PlayerProgress WithWin(int level, int stars)
     {
         var completed = new Dictionary<int, int>(Completed) { [level] = Math.Max(stars, Completed.GetValueOrDefault(level)) };
         var played = new HashSet<int>(Played) { level };
         return this with { Completed = completed, Played = played };
     }
+}
+
+/// <summary>The progress a save holds, player by player (by name), and who is active.</summary>
+public sealed record Progress(IReadOnlyDictionary<string, PlayerProgress> Players, string? Active)
+{
+    public static readonly Progress None = new(new Dictionary<string, PlayerProgress>(), null);
+
+    public static Progress Of(SaveData data)
+    {
+        var players = new Dictionary<string, PlayerProgress>(StringComparer.Ordinal);
+        foreach (var player in data.playerList) players[player.SaveData.Name] = PlayerProgress.Of(player.SaveData);
+        return new Progress(players, data.ActivePlayer?.SaveData.Name);
+    }
+
+    /// <summary>What of <paramref name="earlier"/> this progress lacks; null when it holds all of it. A player the
+    /// run deleted (<paramref name="deletions"/> of them at most) may be gone.</summary>
+    public string? Lost(Progress earlier, int deletions = 0)
+    {
+        foreach (var (name, before) in earlier.Players)
+        {
+            if (!Players.TryGetValue(name, out var now))
+            {
+                if (deletions-- > 0) continue;
+                return $"the player {name} is gone";
+            }
+            if (now.Lost(before) is { } lost) return $"{name}: {lost}";
+        }
+        return null;
+    }
+
+    /// <summary>This progress with a confirmed win of <paramref name="player"/> (the active one when null) added.</summary>
+    public Progress WithWin(string? player, int level, int stars)
+    {
+        string? name = player ?? Active;
+        if (name is null) return this;
+        var players = new Dictionary<string, PlayerProgress>(Players, StringComparer.Ordinal)
+        {
+            [name] = Players.GetValueOrDefault(name, PlayerProgress.None).WithWin(level, stars),
+        };
+        return this with { Players = players };
+    }
+
+    /// <summary>This progress with a player whose creation was saved.</summary>
+    public Progress WithPlayer(string name) =>
+        Players.ContainsKey(name) ? this with { Active = name }
+            : this with { Players = new Dictionary<string, PlayerProgress>(Players, StringComparer.Ordinal) { [name] = PlayerProgress.None }, Active = name };
 }
 
 /// <summary>

@@ -131,6 +131,9 @@ public sealed class SaveSystem
     /// Writes the save (not when there are no players). A failure is logged and raises <see cref="WriteFailed"/>;
     /// the game goes on with the record in memory and the next save point tries again.
     /// </summary>
+    /// <summary>Logged once a save is written whole (the kill test reads it as the save point's confirmation).</summary>
+    public const string SavedLine = "Game saved.";
+
     public bool Save()
     {
         var data = SaveData;
@@ -159,6 +162,7 @@ public sealed class SaveSystem
             WriteRecovered?.Invoke();
         }
         if (Format == SaveFormat.Json) SavePrefs(data);
+        Log.Info(SavedLine);
         return true;
     }
 

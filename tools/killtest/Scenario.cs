@@ -1,0 +1,54 @@
+using System.Globalization;
+
+namespace Emberfold.KillTest;
+
+/// <summary>
+/// What one start of the game does, chosen from what the save holds so its script runs through: every point
+/// that saves is on some path. A first start names the first player, sets the options, plays on through the
+/// intro and the map's first conversation into level 1 from the map, wins it and goes on to the map. Later
+/// starts add a player (and play that player's first level the same way), delete a player once there are
+/// five, or start straight in a level with the hint player (a level saves as it starts and when it is won).
+/// </summary>
+public sealed record Scenario(string Name, IReadOnlyList<string> Arguments, string Script, string? NewPlayer)
+{
+    public const string FirstStart = "first start", AddPlayer = "new player", DeletePlayer = "delete player", Level = "level";
+    public static readonly string[] Names = [FirstStart, AddPlayer, DeletePlayer, Level];
+
+    private const string Menu = "wait-scene mainmenu\nwait 3\n";
+
+    /// <summary>The options dialog opened, its first control (the music volume) moved and kept: a save, since
+    /// something changed.</summary>
+    private static string Options(bool up) => $"button btOptions\nwait-dialog formOptions\nkey {(up ? "Right" : "Left")}\nbutton btOk\nwait 1\n";
+
+    /// <summary>From the menu, a new player's first play: the intro skipped, the map's first conversation skipped,
+    /// level 1 started from the map, won with the hint player, and play going on to the map.</summary>
+    private const string FirstPlay =
+        "button btPlay\nwait-scene intro\nkey Escape\nwait-scene map\nwait 2\nbutton btSkip\nwait 2\nmap-level 1\nwait-scene level\n"
+        + "repeat 60 play-hint\nwait-dialog formLevelCompleted\nbutton btContinue\nwait-scene map\nwait 2\n";
+
+    /// <summary>Names a player in the name dialog and takes the game mode offered next.</summary>
+    private static string Naming(string name) => $"type {name}\nbutton btOk\nwait 1.2\nbutton btOk\nwait 1\nhelp off\n";
+
+    /// <summary>The start for a save holding <paramref name="players"/> players; a negative count gives only
+    /// level starts.</summary>
+    public static Scenario Choose(Random rng, int players, IReadOnlyList<int> levels, int run)
+    {
+        if (players < 0) return LevelStart(rng, levels);
+        string name = "P" + run.ToString(CultureInfo.InvariantCulture);
+        if (players == 0) return new(FirstStart, [], Menu + Naming(name) + Options(rng.Next(2) == 0) + FirstPlay, name);
+        if (players >= 5 || (players >= 2 && rng.Next(4) == 0))
+            return new(DeletePlayer, [],
+                Menu + "button btChangePlayer\nwait 1\nbutton btDelete\nwait 1\nbutton btOk\nwait 1\nbutton btOk\nwait 1\n" + Options(rng.Next(2) == 0) + "wait 2\n",
+                null);
+        if (rng.Next(2) == 0)
+            return new(AddPlayer, [],
+                Menu + Options(rng.Next(2) == 0) + "button btChangePlayer\nwait 1\nbutton btNew\nwait 1.5\n" + Naming(name) + FirstPlay, name);
+        return LevelStart(rng, levels);
+    }
+
+    private static Scenario LevelStart(Random rng, IReadOnlyList<int> levels)
+    {
+        int level = levels[rng.Next(levels.Count)];
+        return new(Level, ["--level", level.ToString(CultureInfo.InvariantCulture)], "help off\nrepeat 300 play-hint\nwait 15\n", null);
+    }
+}
