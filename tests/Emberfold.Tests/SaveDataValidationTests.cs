@@ -117,9 +117,23 @@ public class SaveDataValidationTests
         }
     }
 
+    [Fact]
+    public void A_finished_campaign_keeps_its_unlocked_level_one_past_the_last_with_no_repair()
+    {
+        foreach (var format in new[] { SaveFormat.Json, SaveFormat.Bson })
+        {
+            string json = """{"ActivePlayerIndex":0,"playerList":[{"SaveData":{"Name":"Ann","UnlockedLevel":101,"Level":100}}]}""";
+            var read = SaveReader.Read(Bytes(json, format), format);
+
+            Assert.True(read.Ok, read.Error);
+            Assert.Equal((101, 100), (read.Data!.playerList[0].SaveData.UnlockedLevel, read.Data.playerList[0].SaveData.Level));
+            Assert.Empty(read.Repairs);
+        }
+    }
+
     [Theory]
     [InlineData("\"UnlockedLevel\":-5", "UnlockedLevel", 1)]
-    [InlineData("\"UnlockedLevel\":2147483647", "UnlockedLevel", 100)]
+    [InlineData("\"UnlockedLevel\":2147483647", "UnlockedLevel", 101)]
     [InlineData("\"Level\":0", "Level", 1)]
     [InlineData("\"Level\":999999", "Level", 100)]
     [InlineData("\"Coin\":-40", "Coin", 0)]

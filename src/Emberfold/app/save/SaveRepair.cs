@@ -75,7 +75,8 @@ public static class SaveRepair
         string who = $"\"{p.Name}\"";
         p.Coin = AtLeast(p.Coin, 0, "Negative coins", who, r);
         p.Score = Finite(p.Score, 0, 0, float.MaxValue, "Score out of range", who, r);
-        p.UnlockedLevel = InRange(p.UnlockedLevel, 1, LastLevel, "Unlocked level out of range", who, r);
+        // One past the last level is the finished campaign (every level won), not a fault.
+        p.UnlockedLevel = InRange(p.UnlockedLevel, 1, LastLevel + 1, "Unlocked level out of range", who, r);
         p.Level = InRange(p.Level, 1, LastLevel, "Selected level out of range", who, r);
         p.GameMode = InRange(p.GameMode, GameMode.gmRelaxed, GameMode.gmChallenge, "Unknown game mode", who, r);
         p.Difficulty = InRange(p.Difficulty, Difficulty.Casual, Difficulty.Expert, "Unknown difficulty", who, r);
