@@ -15,6 +15,9 @@ public static class LevelPlaythrough
     /// <summary>Game seconds a board out of moves is watched for a last cascade that completes the level.</summary>
     const float LastCascadeSeconds = 0.5f;
 
+    /// <summary>Invariant breaks kept word for word per play (all are counted).</summary>
+    const int MaxBreaksKept = 20;
+
     public static string LevelsFolder => Path.Combine(AppContext.BaseDirectory, "assets", "Levels");
 
     public static PlayResult Play(int level, bool expert, int seed, bool greedy = true, string? levelsFolder = null) =>
@@ -62,6 +65,8 @@ public static class LevelPlaythrough
         SwapCounts swaps = SwapCounts.None;
         SwapWatch? watch;
         int coloursDoneAt = -1;
+        readonly List<string> breaks = [];
+        int breakCount;
 
         public PlayResult ToEnd()
         {
@@ -90,13 +95,26 @@ public static class LevelPlaythrough
                 watch?.Frame();
                 player.Tick();
                 world.Step(Frame);
+                if (settings.CheckInvariants) Check(frame);
             }
+            // Neither won nor lost nor out of moves within the cap: the board never settled or never let a move in.
+            bool softLock = frame >= maxFrames;
             if (watch is not null) Count(watch);
             int moves = won ? board.Statistics.MovementsOnLevelCompleted : board.Statistics.Movements;
             won &= moves <= limit;
             return new PlayResult(level, expert, seed, won, moves, limit, board.Status.ToString(), PlayObjectives.Open(board),
                 coloursDoneAt, swaps, Math.Round(frame * (double)Frame, 2), board.Statistics.Score,
-                won ? StarRules.Stars(board.Info, moves) : 0);
+                won ? StarRules.Stars(board.Info, moves) : 0, breakCount, breaks, softLock);
+        }
+
+        /// <summary>Looks at the board's invariants after a frame; the first few breaks are kept with their frame.</summary>
+        void Check(int frame)
+        {
+            foreach (var b in BoardInvariants.Check(board))
+            {
+                breakCount++;
+                if (breaks.Count < MaxBreaksKept) breaks.Add($"frame {frame + 1}, move {board.Statistics.Movements}: {b}");
+            }
         }
 
         void Count(SwapWatch swap)

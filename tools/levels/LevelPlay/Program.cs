@@ -72,6 +72,12 @@ try
         $"{outcomes.Count} plays in {seconds:0.0} s on {Math.Min(options.Threads, jobs.Count)} threads: {outcomes.Count / seconds:0.0} plays per second; {cpuSeconds / Math.Max(1, outcomes.Count):0.000} processor seconds a play."));
     SweepReport.WriteJson(json, options, outcomes, summaries, seconds, cpuSeconds);
     Console.WriteLine($"Every play: {json}");
+    if (options.Soak)
+    {
+        int breaks = outcomes.Sum(o => o.Result?.InvariantBreaks ?? 0), locked = outcomes.Count(o => o.Result?.SoftLock == true);
+        Console.WriteLine($"Soak: {outcomes.Count} plays, {failed} exceptions, {breaks} invariant breaks, {locked} soft-locks.");
+        return failed + breaks + locked > 0 ? 1 : 0;
+    }
     return failed > 0 ? 1 : 0;
 }
 finally

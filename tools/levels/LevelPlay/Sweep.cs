@@ -49,7 +49,7 @@ public sealed class Sweep(SweepOptions options, string levelsFolder, string data
         var settings = new PlaySettings
         {
             Aiming = options.Aiming, LevelsFolder = levelsFolder, DataFolder = dataFolder,
-            Trace = options.Trace ? Console.WriteLine : null,
+            Trace = options.Trace ? Console.WriteLine : null, CheckInvariants = options.Soak,
         };
         void Work()
         {

@@ -12,6 +12,8 @@ public sealed record SweepOptions
     public bool Aiming { get; init; } = true;
     public bool Trace { get; init; }
     public bool Quiet { get; init; }
+    /// <summary>The board's invariants checked after every frame; breaks, soft-locks and errors fail the run.</summary>
+    public bool Soak { get; init; }
     public int Threads { get; init; } = Environment.ProcessorCount;
     public string? LevelsFolder { get; init; }
     public string? JsonPath { get; init; }
@@ -19,6 +21,9 @@ public sealed record SweepOptions
 
     /// <summary>The campaign's levels, played when none are named.</summary>
     public const int ShippedLevels = 100;
+
+    /// <summary>Seeds per file in a soak.</summary>
+    public const int SoakSeeds = 5;
 
     public const string Usage = """
         Plays shipped levels by the aiming player (or by hints) over several seeds, all at once on every core.
@@ -32,6 +37,8 @@ public sealed record SweepOptions
           --json FILE     the results file (default: out/levelplay.json in the working copy)
           --trace         print every move with the objectives still open (one play at a time)
           --quiet         no line per play, only the table
+          --soak          check the board's invariants after every frame of every play (5 seeds unless --seeds
+                          says otherwise); any exception, invariant break or soft-lock fails the run
         Levels are "7" or "3-12"; with none given, every level of the campaign (1-100).
         """;
 
@@ -41,6 +48,7 @@ public sealed record SweepOptions
         error = null;
         var o = new SweepOptions();
         var levels = new List<int>();
+        bool seedsGiven = false;
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
@@ -52,7 +60,8 @@ public sealed record SweepOptions
             }
             switch (a)
             {
-                case "--seeds": o = o with { Seeds = Number() ?? -1 }; break;
+                case "--seeds": o = o with { Seeds = Number() ?? -1 }; seedsGiven = true; break;
+                case "--soak": o = o with { Soak = true }; break;
                 case "--first-seed": o = o with { FirstSeed = Number() ?? -1 }; break;
                 case "--threads": o = o with { Threads = Number() ?? -1 }; break;
                 case "--casual": o = o with { Expert = false }; break;
@@ -86,6 +95,7 @@ public sealed record SweepOptions
             error = "--casual and --expert together leave nothing to play; give one or neither.";
             return null;
         }
+        if (o.Soak && !seedsGiven) o = o with { Seeds = SoakSeeds };
         return o with { Levels = levels.Count > 0 ? levels : Enumerable.Range(1, ShippedLevels).ToList() };
     }
 

@@ -60,13 +60,18 @@ public static class SweepReport
             wins = outcomes.Count(o => o.Result?.Won == true),
             lostSwaps = outcomes.Sum(o => o.Result?.Swaps.Lost ?? 0),
             failed = outcomes.Count(o => o.Error is not null),
+            invariantsChecked = options.Soak,
+            invariantBreaks = outcomes.Sum(o => o.Result?.InvariantBreaks ?? 0),
+            softLocks = outcomes.Count(o => o.Result?.SoftLock == true),
             levels = summaries,
             results = outcomes.Select(o => new
             {
                 level = o.Job.Level, difficulty = o.Job.Expert ? "expert" : "casual", seed = o.Job.Seed,
                 won = o.Result?.Won, moves = o.Result?.Moves, movesLimit = o.Result?.MovesLimit, status = o.Result?.Status,
                 coloursDoneAt = o.Result?.ColoursDoneAt, swaps = o.Result?.Swaps, gameSeconds = o.Result?.GameSeconds,
-                open = o.Result?.Open, error = o.Error, milliseconds = Math.Round(o.Milliseconds, 1),
+                open = o.Result?.Open, error = o.Error,
+                invariantBreaks = o.Result?.InvariantBreaks > 0 ? o.Result.InvariantBreaks : (int?)null,
+                breaks = o.Result?.InvariantBreaks > 0 ? o.Result.Breaks : null, softLock = o.Result?.SoftLock == true ? true : (bool?)null, milliseconds = Math.Round(o.Milliseconds, 1),
             }),
         };
         string? folder = Path.GetDirectoryName(Path.GetFullPath(path));

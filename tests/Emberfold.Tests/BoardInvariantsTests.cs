@@ -1,0 +1,38 @@
+namespace Emberfold.Tests;
+
+public sealed class BoardInvariantsTests
+{
+    /// <summary>A settled level board with one fault planted, and the break that names it.</summary>
+    public static TheoryData<string, string> Faults => new()
+    {
+        { "none", "" },
+        { "token on two cells", "on two cells" },
+        { "cell pointing elsewhere", "which belongs to" },
+        { "empty cell", "open and empty on a settled board" },
+        { "negative moves", "moves below zero" },
+        { "negative objective", "objective token1 below zero" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void EachPlantedFaultIsNamed(string fault, string expected)
+    {
+        using var r = new LevelRig();
+        r.StepSeconds(1);
+        var board = r.Board;
+        Assert.True(board.IsSettled(), "the fixture's board settles before the fault is planted");
+        var cells = board.Tabs!.Cast<BoardTab>().Where(t => t is not null && t.CanBeEdited() && t.TemToken()).ToList();
+        BoardTab a = cells[0], b = cells[1];
+        switch (fault)
+        {
+            case "token on two cells": b.Token = a.Token; break;
+            case "cell pointing elsewhere": a.Token!.Anexasdoem = null; a.Token = b.Token; break;
+            case "empty cell": a.Token!.GameObject.SetActive(false); a.Token = null; break;
+            case "negative moves": board.Statistics.Movements = -1; break;
+            case "negative objective": board.Objectives.Token1.QtdeCompleted = -2; break;
+        }
+        var breaks = BoardInvariants.Check(board);
+        if (expected == "") Assert.Empty(breaks);
+        else Assert.Contains(breaks, x => x.Contains(expected, StringComparison.Ordinal));
+    }
+}
