@@ -53,7 +53,7 @@ public static class CreditsScene
         var credits = new Credits { CreditsTime = RollSeconds };
         Clouds(root);
 
-        var view = UiKit.Rect(root, "View", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(1366, 384 + ViewTop), new Vector2(0.5f, 0f));
+        var view = UiKit.Rect(root, "View", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(4000, 384 + ViewTop), new Vector2(0.5f, 0f));
         view.GameObject.AddComponent<Mask>();
         // A soft shade behind the roll keeps it readable over the lake's glow.
         var shade = view.GameObject.AddComponent<Image>();

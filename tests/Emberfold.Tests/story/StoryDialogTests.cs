@@ -181,4 +181,28 @@ public sealed class StoryDialogTests
         Assert.Equal(due, StoryDialogs.NeedShowDialog(p, 101));
         Assert.False(StoryDialogs.NeedShowDialog(new PlayerSaveData { UnlockedLevel = 2 }, 3));
     }
+
+    [Fact]
+    public void Six_bubbles_rise_beside_the_companion_and_each_goes_back_to_the_pool_for_the_next()
+    {
+        using var s = new StoryRig();
+        var presenter = s.Presenter;
+        var images = new List<Image>();
+        presenter.GameObject.GetComponentsInChildren(images, true);
+        var all = images.Where(i => i.GameObject.Name.StartsWith("Bubble", StringComparison.Ordinal)).ToList();
+        Assert.Equal(8, all.Count);
+        Assert.Equal(8 - MapDialog.BubbleCount, presenter.BubbleList.Count);
+        s.Seconds(0.5f);
+        var rising = all.Where(b => !presenter.BubbleList.Contains(b)).ToList();
+        Assert.Equal(MapDialog.BubbleCount, rising.Count);
+        Assert.All(rising, b => Assert.InRange(b.RectTransform.AnchoredPosition.Y, MapDialog.BubbleFromY, MapDialog.BubbleFromY + 30));
+        // However long it runs, six are always on their way up and the others wait their turn.
+        for (int i = 0; i < 4; i++)
+        {
+            s.Seconds(2.3f);
+            Assert.Equal(8 - MapDialog.BubbleCount, presenter.BubbleList.Count);
+            Assert.All(all.Where(b => !presenter.BubbleList.Contains(b)),
+                b => Assert.InRange(b.RectTransform.AnchoredPosition.Y, MapDialog.BubbleFromY, MapDialog.BubbleToY));
+        }
+    }
 }
