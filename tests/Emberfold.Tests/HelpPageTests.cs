@@ -212,6 +212,7 @@ public sealed class HelpPageTests
         r.Seconds(0.2f);
         Assert.Equal(dialog, Dialogs.Top?.GameObject.Name);
         Assert.Contains(LevelInterface.BonusHelpKey, r.Player.Help);
+        Assert.Equal([LevelInterface.BonusHelpKey], HelpShownLog.Of(r.World).Keys);
         r.Tap(Key.Enter);
         r.Seconds(1);
         Assert.Empty(Dialogs.StackOf(r.World).Open);

@@ -77,7 +77,8 @@ public sealed class LevelEndWindowTests : IClassFixture<XServerFixture>, IDispos
         // long while on a loaded machine, so the run ends on the way there).
         Assert.Contains($"Level 1 completed; on to '{next}'.", r.StdErr, StringComparison.Ordinal);
         Assert.Contains(doc.RootElement.GetProperty("scene").GetString(), new[] { LevelScene.Name, "loading", next });
-        Assert.Equal(pages, doc.RootElement.GetProperty("helpShown").EnumerateArray().Select(e => e.GetString()!));
+        Assert.Equal([.. pages[..3], LevelInterface.BonusHelpKey, pages[3]],
+            doc.RootElement.GetProperty("helpShown").EnumerateArray().Select(e => e.GetString()!));
 
         var saves = new SaveSystem(SaveFormat.Json);
         saves.Load(Path.Combine(dir, "data"));

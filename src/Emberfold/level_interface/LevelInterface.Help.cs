@@ -29,6 +29,7 @@ public sealed partial class LevelInterface
         TemBonusPowerUp -= dt;
         if (TemBonusPowerUp >= 0 || p.Help.Contains(BonusHelpKey)) return;
         p.Help.Add(BonusHelpKey);
+        HelpShownLog.Of(World).Add(BonusHelpKey);
         var dialog = Board.Links.Player is { IsCasual: false } ? formHelpBonusPowerUpExpert : formHelpBonusPowerUpCasual;
         Dialogs.ShowDialog(dialog, 0, ShowDialogEffect.Fade);
     }
