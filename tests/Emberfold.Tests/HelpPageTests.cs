@@ -151,6 +151,40 @@ public sealed class HelpPageTests
         Assert.Equal(1f, r.World.Time.TimeScale);
     }
 
+    /// <summary>The later rows of the table on their shipped levels: what makes each page due, and what it singles
+    /// out: an opening of the mask on its target with the arrow beside it ("mask"), or tokens lifted above the whole
+    /// veil ("lift"). (Level 10's imps show only as the lock's opening reveals them, and the rig draws no spider
+    /// picture: for those two only the page is checked here; the window shows their openings.)</summary>
+    [Theory]
+    [InlineData(3, "", "help_bigrock", "mask")]
+    [InlineData(3, "bigrock", "help_item_powerup", "mask")]
+    [InlineData(5, "bigrock", "help_item_book", "mask")]
+    [InlineData(6, "", "help_web_1", "lift")]
+    [InlineData(8, "bigrock", "help_item_page", "mask")]
+    [InlineData(10, "lock", "help_imp_1", "page")]
+    [InlineData(14, "", "help_stone_1", "lift")]
+    [InlineData(19, "", "help_spider", "page")]
+    public void Each_later_page_opens_when_due_on_its_level_with_its_target_singled_out(int level, string due, string key, string singles)
+    {
+        using var r = Shipped(level, p => p.Help.Add("help_bigrock"));
+        if (key == "help_bigrock") r.Player.Help.Clear();
+        if (due != "")
+        {
+            Assert.Null(UntilPage(r, 6));
+            if (due == "bigrock") r.Board.Statistics.QuebrouBigRock = true;
+            else r.Board.Key1Locked = false;
+        }
+        Assert.Equal(key, UntilPage(r, due == "" ? 6 : 1));
+        if (singles == "page") return;
+        r.Step(2);
+        bool masks = singles == "mask";
+        var mask = r.Ui.HelpMask!;
+        Assert.Equal(masks, mask.Masking && mask.Veil.PixelHole is { Width: > 0 });
+        Assert.Equal(masks, r.Ui.ArrowHelp!.GameObject.ActiveSelf);
+        Assert.Equal(!masks, Page(r).HelpTokens.Count > 0);
+        Assert.All(Page(r).HelpTokens, t => Assert.True(HelpLift.IsLifted(t.GameObject)));
+    }
+
     [Fact]
     public void Leaving_the_level_in_the_gold_pages_slow_motion_puts_the_speed_back()
     {
