@@ -206,6 +206,27 @@ public sealed class LevelEndScreenTests
     }
 
     [Fact]
+    public void Moves_bought_while_a_level_file_is_tried_spend_no_coins()
+    {
+        using var r = new LevelRig(player: p => p.Coin = 800, file: level => level["Info"]!["MovementsLimit"] = 2);
+        // The same level again, as a tried file.
+        var path = Path.Combine(r.Rig.Assets.Path, "Levels", LevelFileSettings.FileName(1, false) + ".json");
+        r.World.Services.Set(new LevelRequest(1, false, path));
+        r.World.Scenes.LoadSceneImmediate(LevelScene.Name);
+        var board = r.World.Services.Require<Board>();
+        r.StepSeconds(4);
+        board.Statistics.Movements = board.Info.MovementsLimit;
+        r.StepSeconds(2);
+        Assert.True(r.IsOpen(r.OutOfMoves));
+
+        r.OutOfMoves.Buy();
+        r.StepSeconds(2);
+
+        Assert.Equal(800, r.Player.Coin);
+        Assert.Equal(12, board.Info.MovementsLimit);
+    }
+
+    [Fact]
     public void Webs_over_the_board_lose_the_level_and_offer_retry_and_the_map()
     {
         using var r = new LevelRig();

@@ -66,7 +66,9 @@ public sealed class formOutOfMoves : Component
         }
         bought = true;
         Purchases++;
-        player.Coin -= Price;
+        // A level file tried from the command line changes nothing in the save: its moves cost nothing.
+        bool trial = World.Services.Get<Level>()?.Startup.Request.IsTrial ?? false;
+        if (!trial) player.Coin -= Price;
         if (btBuy is not null) World.Services.Get<ICoinFlights>()?.Spend(Price, btBuy);
         ShowCoins();
         audio?.Play(UseCoinSound);
@@ -76,7 +78,8 @@ public sealed class formOutOfMoves : Component
         host.StartRoutine(HandOutMoves(board, Resume));
         if (Dialog is not null) Dialogs.CloseDialog(Dialog);
         board?.BoughtExtraMoves();
-        Log.Info($"{MovesBought} moves bought for {Price} coins; {player.Coin} coins left.");
+        Log.Info(trial ? $"{MovesBought} moves given for the tried level file (its purchases spend no coins)."
+            : $"{MovesBought} moves bought for {Price} coins; {player.Coin} coins left.");
     }
 
     /// <summary>Half a second after the purchase play goes on, and the moves arrive one every tenth of a second.</summary>
