@@ -40,7 +40,7 @@ public static class MainMenuScene
             new Vector2(460, 46));
         var level = UiKit.Label(greeting, "PlayerLevel", null, 22, UiPalette.Gold, Centre, new Vector2(-20, -22), new Vector2(300, 28));
         level.GameObject.AddComponent<PlayerLabel>().Info = PlayerLabelInfo.LevelFormatted;
-        var change = RoundButton(greeting, "btChangePlayer", "icon_player", new Vector2(264, 0), 84);
+        var change = UiKit.RoundButton(greeting, "btChangePlayer", "icon_player", Centre, new Vector2(264, 0), 84);
         change.OnClick += menu.ChangePlayer;
 
         var column = UiKit.Rect(root, "Buttons", Centre, new Vector2(0, -96), new Vector2(420, 330));
@@ -122,25 +122,12 @@ public static class MainMenuScene
         return (button, button.GameObject.RectTransform, group);
     }
 
-    /// <summary>A round icon button.</summary>
-    private static Button RoundButton(RectTransform parent, string name, string icon, Vector2 at, float size)
-    {
-        var face = UiKit.Image(parent, name, "ui_round", Centre, at, new Vector2(size, size), raycast: true);
-        var button = face.GameObject.AddComponent<Button>();
-        button.TargetGraphic = face;
-        UiKit.Look(button);
-        UiKit.Image(face.RectTransform, "Icon", icon, Centre, new Vector2(0, 4), new Vector2(size * 0.5f, size * 0.5f));
-        button.OnClick += () => UiKit.PlayClick(face.World);
-        FocusRing.Add(button, new Vector2(8, 8));
-        return button;
-    }
-
     /// <summary>A round button in a lower corner with its caption under it.</summary>
     private static (Button button, RectTransform rect) Corner(Transform root, string name, string icon, string term, Vector2 anchor,
         Vector2 at)
     {
         var holder = UiKit.Rect(root, name + "Holder", anchor, at, new Vector2(150, 130), Centre);
-        var button = RoundButton(holder, name, icon, new Vector2(0, 14), 86);
+        var button = UiKit.RoundButton(holder, name, icon, Centre, new Vector2(0, 14), 86);
         UiKit.FittedLabel(holder, "Caption", term, 20, UiPalette.Cream, Centre, new Vector2(0, -48), new Vector2(150, 28));
         return (button, holder);
     }

@@ -24,9 +24,9 @@ public static class MapSceneHud
         map.btPlay = play.GameObject.RectTransform;
         map.labelLevel = level;
 
-        var menu = RoundButton(hud, "btMenu", "icon_gear", new Vector2(0, 1), new Vector2(62, -62), 84);
+        var menu = UiKit.RoundButton(hud, "btMenu", "icon_gear", new Vector2(0, 1), new Vector2(62, -62), 84);
         menu.OnClick += map.Menu;
-        var achievements = RoundButton(hud, "btAchievements", "icon_trophy", new Vector2(1, 1), new Vector2(-62, -62), 84);
+        var achievements = UiKit.RoundButton(hud, "btAchievements", "icon_trophy", new Vector2(1, 1), new Vector2(-62, -62), 84);
         achievements.OnClick += map.Achievements;
         map.btAchievements = achievements.GameObject.AddComponent<CanvasGroup>();
 
@@ -97,18 +97,5 @@ public static class MapSceneHud
         UiKit.FittedLabel(click, "Text", "map_click_to_play", 22, UiPalette.Cream, Centre, Vector2.Zero, new Vector2(210, 40));
         map.ClickToPlayObject = click;
         bubble.GameObject.SetActive(false);
-    }
-
-    /// <summary>A round icon button.</summary>
-    public static Button RoundButton(Transform parent, string name, string icon, Vector2 anchor, Vector2 at, float size)
-    {
-        var face = UiKit.Image(parent, name, "ui_round", anchor, at, new Vector2(size, size), Centre, raycast: true);
-        var button = face.GameObject.AddComponent<Button>();
-        button.TargetGraphic = face;
-        UiKit.Look(button);
-        UiKit.Image(face.RectTransform, "Icon", icon, Centre, new Vector2(0, 4), new Vector2(size * 0.5f, size * 0.5f));
-        button.OnClick += () => UiKit.PlayClick(face.World);
-        FocusRing.Add(button, new Vector2(8, 8));
-        return button;
     }
 }

@@ -68,18 +68,7 @@ public sealed class StoryRig : IDisposable
     public string? LineShown => Presenter.labelDialog?.TermKey;
 
     /// <summary>Clicks the centre of a control the way the pointer would.</summary>
-    public void Click(Component control)
-    {
-        var rect = control.GameObject.RectTransform;
-        var centre = rect.TransformPoint(new Vector3(rect.Rect.Center, 0));
-        var canvas = control.GameObject.GetComponentInParent<Canvas>()!;
-        var p = Vector3.Transform(centre, canvas.View);
-        Input.MoveTo(new Vector2(p.X, World.Screen.Height - p.Y));
-        Input.Press(0);
-        Step();
-        Input.Release(0);
-        Step();
-    }
+    public void Click(Component control) => PointerClick.On(World, Input, control, () => Step());
 
     /// <summary>Clicks through to the next line once input is free again.</summary>
     public void Next()

@@ -154,6 +154,19 @@ public static class UiKit
         return (toggle, label);
     }
 
+    /// <summary>A round icon button (centred on its place), with the kit's look, click sound and focus ring.</summary>
+    public static Button RoundButton(Transform parent, string name, string icon, Vector2 anchor, Vector2 at, float size)
+    {
+        var face = Image(parent, name, "ui_round", anchor, at, new Vector2(size, size), Centre, raycast: true);
+        var button = face.GameObject.AddComponent<Button>();
+        button.TargetGraphic = face;
+        Look(button);
+        Image(face.RectTransform, "Icon", icon, Centre, new Vector2(0, 4), new Vector2(size * 0.5f, size * 0.5f));
+        button.OnClick += () => PlayClick(face.World);
+        FocusRing.Add(button, new Vector2(8, 8));
+        return button;
+    }
+
     /// <summary>A horizontal slider from 0 to 1 with a gold fill and a round knob.</summary>
     public static Slider Slider(Transform parent, string name, Vector2 anchor, Vector2 position, float width)
     {
