@@ -36,3 +36,18 @@ public sealed class BoardInvariantsTests
         else Assert.Contains(breaks, x => x.Contains(expected, StringComparison.Ordinal));
     }
 }
+
+/// <summary>Real plays under the invariants: level 3's big rock shuts in the cells under it, which stay empty until
+/// it breaks, and that must not read as a hole on a settled board.</summary>
+public sealed class BoardInvariantsPlayTests
+{
+    [Theory]
+    [InlineData(3, false, 1)]
+    [InlineData(17, true, 1)]
+    public void A_played_level_keeps_every_invariant(int level, bool expert, int seed)
+    {
+        var result = LevelPlaythrough.Play(level, expert, seed, new PlaySettings { CheckInvariants = true });
+        Assert.True(result.InvariantBreaks == 0, result.Summary + "\n" + string.Join("\n", result.Breaks ?? []));
+        Assert.False(result.SoftLock, result.Summary);
+    }
+}

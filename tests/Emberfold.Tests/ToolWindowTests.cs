@@ -61,16 +61,18 @@ public sealed class ToolWindowTests : IClassFixture<XServerFixture>, IDisposable
     [WindowFact]
     public void Each_tool_dragged_onto_a_real_level_fires_on_its_targets_and_costs_no_move()
     {
-        // Level 3: plain tokens for the wand and lightning, the big rock's pieces for the hammer, a full board for the whirlwind.
+        // Level 3: the big rock's pieces for the hammer, plain tokens for the wand and lightning, a full board
+        // for the whirlwind. The hammer goes first, on the board as the level dealt it: the lightning's strikes
+        // are random and may break the rock themselves.
         var three = Play(3, "level3", """
+            tool hammer 6 3
+            wait 4
             tool wand 3 1
             wait 2.5
             tool lightning 4 2
             wait 0.25
             shot SHOT
             wait 3
-            tool hammer 6 3
-            wait 4
             tool whirlwind 0 0
             wait 6
             """, out var shot);
