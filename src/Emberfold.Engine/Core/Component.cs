@@ -38,6 +38,9 @@ public abstract class Component
         }
     }
 
+    /// <summary>True once the component (or its object) was destroyed.</summary>
+    public bool IsDestroyed => Destroyed;
+
     public bool IsActiveAndEnabled => enabled && !Destroyed && GameObject.ActiveInHierarchy;
 
     protected internal virtual void Awake() { }

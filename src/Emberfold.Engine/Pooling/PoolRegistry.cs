@@ -92,6 +92,15 @@ public sealed class PoolRegistry
     public int FreeCount(string pool, string template) =>
         pools.TryGetValue((pool, template), out var tp) ? tp.FreeCount : 0;
 
+    /// <summary>Every live object the pools know, resting or handed out, for the world checks (built only when
+    /// asked). Objects that went with a scene are left out.</summary>
+    public List<PoolEntry> Members()
+    {
+        var list = new List<PoolEntry>();
+        foreach (var tp in pools.Values) tp.Describe(list, root);
+        return list;
+    }
+
     /// <summary>Destroys every resting object and forgets the taken ones (returning one later destroys it).
     /// Registrations stay.</summary>
     public void Clear()

@@ -79,6 +79,19 @@ internal sealed class TemplatePool(string pool, string template, Func<World, Gam
         taken.RemoveAt(last);
     }
 
+    /// <summary>Adds an entry for each live object, resting ones first.</summary>
+    public void Describe(List<PoolEntry> into, GameObject? parkingRoot)
+    {
+        foreach (var go in free)
+            if (!go.IsDestroyed) into.Add(Entry(go, true, parkingRoot));
+        foreach (var go in taken)
+            if (!go.IsDestroyed) into.Add(Entry(go, false, parkingRoot));
+    }
+
+    private PoolEntry Entry(GameObject go, bool resting, GameObject? parkingRoot) =>
+        new(Pool, Template, go, resting, go.PoolTag is PoolMember { Taken: true },
+            parkingRoot is not null && go.Transform.Parent?.GameObject == parkingRoot);
+
     /// <summary>Drops every destroyed object (a scene load took them with it).</summary>
     public void ForgetDestroyed()
     {

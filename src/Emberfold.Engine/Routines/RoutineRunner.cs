@@ -59,6 +59,21 @@ public sealed class RoutineRunner
         }
     }
 
+    /// <summary>Every routine that will still be resumed (stopped ones and those whose owner is gone, which the
+    /// next pass drops unresumed, are left out). Built only when asked, for the world checks.</summary>
+    public List<RoutineInfo> Live()
+    {
+        var live = new List<RoutineInfo>();
+        foreach (var r in running)
+        {
+            if (!r.IsRunning || !OwnerValid(r)) continue;
+            var frames = r.Frames.ToArray();
+            Array.Reverse(frames);
+            live.Add(new RoutineInfo(r.Owner, frames));
+        }
+        return live;
+    }
+
     /// <summary>The per-frame pass (after update).</summary>
     internal void Update()
     {

@@ -120,6 +120,16 @@ internal sealed class Timeline
         }
     }
 
+    /// <summary>The inner tweens and the callbacks, for the world checks.</summary>
+    public void Contents(List<Tween> tweens, List<Delegate> callbacks)
+    {
+        foreach (var it in items)
+        {
+            if (it.Tween is { } c) tweens.Add(c);
+            TweenRunner.AddCode(callbacks, it.Callback);
+        }
+    }
+
     public void KillChildren()
     {
         foreach (var it in items) it.Tween?.Die();

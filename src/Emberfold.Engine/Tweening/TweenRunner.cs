@@ -130,6 +130,50 @@ public sealed class TweenRunner
         return false;
     }
 
+    /// <summary>Every tween, sequence and delayed call that will still run (with the tweens inside sequences);
+    /// those bound to an object that has gone, which die at their next step without writing, are left out.
+    /// Built only when asked, for the world checks.</summary>
+    public List<TweenInfo> Live()
+    {
+        var live = new List<TweenInfo>();
+        foreach (var t in running)
+        {
+            if (!t.Live || t.Parent is not null || !t.BindingValid()) continue;
+            Describe(t, false, live);
+        }
+        return live;
+    }
+
+    private static void Describe(Tween t, bool inSequence, List<TweenInfo> into)
+    {
+        var code = new List<Delegate>();
+        AddCode(code, t.Getter);
+        AddCode(code, t.Setter);
+        AddCode(code, t.OnStart);
+        AddCode(code, t.OnUpdate);
+        AddCode(code, t.OnComplete);
+        AddCode(code, t.OnKill);
+        List<Tween>? children = null;
+        if (t.Timeline is { } timeline) timeline.Contents(children = new List<Tween>(), code);
+        string what = t.Motion switch
+        {
+            TweenMotion.Call => "delayed call",
+            TweenMotion.Sequence => "sequence",
+            _ => t.Property + " tween",
+        };
+        into.Add(new TweenInfo(what, t.Target, t.Bound, t.Transform, t.ColorTarget, code, inSequence));
+        if (children is null) return;
+        foreach (var c in children)
+            if (c.Live) Describe(c, true, into);
+    }
+
+    internal static void AddCode(List<Delegate> into, Delegate? code)
+    {
+        if (code is null) return;
+        if (code.HasSingleTarget) into.Add(code);
+        else into.AddRange(code.GetInvocationList());
+    }
+
     private int KillMatching(object target, bool complete)
     {
         ArgumentNullException.ThrowIfNull(target);

@@ -31,6 +31,6 @@ public sealed record PlaySettings
     public string? DataFolder { get; init; }
     /// <summary>Told each move chosen, with the objectives still open (for looking into one play).</summary>
     public Action<string>? Trace { get; init; }
-    /// <summary>Checks <see cref="BoardInvariants"/> after every frame and reports the breaks.</summary>
+    /// <summary>Checks <see cref="BoardInvariants"/> and <see cref="WorldInvariants"/> after every frame and reports the breaks.</summary>
     public bool CheckInvariants { get; init; }
 }

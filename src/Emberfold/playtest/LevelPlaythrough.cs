@@ -107,10 +107,11 @@ public static class LevelPlaythrough
                 won ? StarRules.Stars(board.Info, moves) : 0, breakCount, breaks, softLock);
         }
 
-        /// <summary>Looks at the board's invariants after a frame; the first few breaks are kept with their frame.</summary>
+        /// <summary>Looks at the board's and the world's invariants after a frame; the first few breaks are kept
+        /// with their frame.</summary>
         void Check(int frame)
         {
-            foreach (var b in BoardInvariants.Check(board))
+            foreach (var b in BoardInvariants.Check(board).Concat(WorldInvariants.Check(world)))
             {
                 breakCount++;
                 if (breaks.Count < MaxBreaksKept) breaks.Add($"frame {frame + 1}, move {board.Statistics.Movements}: {b}");

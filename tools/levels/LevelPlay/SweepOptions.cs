@@ -37,7 +37,7 @@ public sealed record SweepOptions
           --json FILE     the results file (default: out/levelplay.json in the working copy)
           --trace         print every move with the objectives still open (one play at a time)
           --quiet         no line per play, only the table
-          --soak          check the board's invariants after every frame of every play (5 seeds unless --seeds
+          --soak          check the board's and the world's invariants after every frame of every play (5 seeds unless --seeds
                           says otherwise); any exception, invariant break or soft-lock fails the run
         Levels are "7" or "3-12"; with none given, every level of the campaign (1-100).
         """;
