@@ -40,6 +40,7 @@ public static class GameScriptCommands
         HelpScriptCommands.Register(table);
         CrashScriptCommands.Register(table);
         EditorScriptCommands.Register(table);
+        SessionScriptCommands.Register(table);
     }
 
     /// <summary>The screen point (pixels, y up) over the centre of a cell, through the board camera.</summary>

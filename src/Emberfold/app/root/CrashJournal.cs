@@ -48,6 +48,10 @@ public sealed class CrashJournal : IDisposable
     public int Frames { get; private set; }
     /// <summary>The recording stopped at <see cref="MaxFrames"/>.</summary>
     public bool Truncated { get; private set; }
+    /// <summary>About how many bytes the recording holds (its frame times and input changes): the part of the heap
+    /// that grows with the length of the session by design.</summary>
+    public long RecordingBytes =>
+        (long)times.Count * ChunkSize * sizeof(float) + (long)changes.Capacity * System.Runtime.CompilerServices.Unsafe.SizeOf<(int, int, int, InputFrame)>();
     /// <summary>The scene showing at the last frame, and the level played there (0 outside a level).</summary>
     public string Scene { get; private set; } = "";
     public int Level { get; private set; }
