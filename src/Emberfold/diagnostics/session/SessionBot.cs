@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics;
 using System.Globalization;
 using Emberfold.Engine;
 
@@ -9,8 +10,11 @@ namespace Emberfold;
 /// the level played to its end by the aiming player (a swap made only once the board has settled and takes a
 /// move), the results screen's continue back to the map (a lost level is retried), the story's conversations
 /// and any other dialog closed, and on. Every action goes through the pointer and the keys like a player's. The
-/// memory is sampled at a fixed interval into a <see cref="MemoryLog"/>. A session where nothing could be done
-/// for <see cref="StuckSeconds"/> is an error line naming what was on the screen.
+/// memory is sampled at a fixed interval into a <see cref="MemoryLog"/>. In a window the session's length and the
+/// sampling are measured on the wall clock, as a player's hour is (a loaded machine draws fewer frames in it);
+/// headless, where frames are fixed and come as fast as the machine goes, in game time. The wait for something
+/// to do is always in game time: a session where nothing could be done for <see cref="StuckSeconds"/> of
+/// game time is an error line naming what was on the screen.
 /// </summary>
 public sealed class SessionBot
 {
@@ -23,7 +27,8 @@ public sealed class SessionBot
     private readonly ScriptPlayer p;
     private readonly double seconds, sampleEvery;
     private readonly MemoryLog memory;
-    private readonly double start;
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly double gameStart;
     private double nextSample, lastAction;
     private int played, wins, losses, moves;
     private bool levelCounted;
@@ -34,11 +39,11 @@ public sealed class SessionBot
         this.seconds = seconds;
         this.sampleEvery = sampleEvery;
         this.memory = memory;
-        start = lastAction = p.World.Time.UnscaledTime;
+        gameStart = lastAction = p.World.Time.UnscaledTime;
     }
 
     private World World => p.World;
-    private double Now => World.Time.UnscaledTime - start;
+    private double Now => World.Options.Headless ? World.Time.UnscaledTime - gameStart : clock.Elapsed.TotalSeconds;
 
     public IEnumerator Run()
     {
