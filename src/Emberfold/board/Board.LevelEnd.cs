@@ -67,7 +67,9 @@ public sealed partial class Board
     /// <summary>Moves were bought in this play: no remaining-moves bonus at the end, and the star bar stays.</summary>
     public void BoughtExtraMoves() => Statistics.BoughtExtraMoves = true;
 
-    /// <summary>Adds a line to the level log, creating it with its header; failures are logged, never thrown.</summary>
+    /// <summary>Adds a line to the level log, creating it with its header; failures are logged, never thrown. The
+    /// log is written whole through a temporary file (as UTF-8 with its byte-order mark, for spreadsheets), so a
+    /// game stopped in the middle leaves the log as it was, never cut short.</summary>
     public static bool WriteLevelLog(string path, string line)
     {
         try
@@ -76,7 +78,8 @@ public sealed partial class Board
                 ? File.ReadAllText(path, Encoding.UTF8)
                 : string.Format(CultureInfo.InvariantCulture, "{0},{1},{2},{3},{4},{5},{6},{7},{8}\r\n",
                     "Level", "Time", "Movements", "Movements Left", "Score", "Stars", "Coins", "Challenge Mode", "Casual");
-            File.WriteAllText(path, text + line + "\r\n", Encoding.UTF8);
+            byte[] bom = Encoding.UTF8.GetPreamble(), body = Encoding.UTF8.GetBytes(text + line + "\r\n");
+            AtomicFile.WriteAllBytes(path, [.. bom, .. body]);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
