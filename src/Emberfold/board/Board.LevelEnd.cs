@@ -78,6 +78,9 @@ public sealed partial class Board
                 ? File.ReadAllText(path, Encoding.UTF8)
                 : string.Format(CultureInfo.InvariantCulture, "{0},{1},{2},{3},{4},{5},{6},{7},{8}\r\n",
                     "Level", "Time", "Movements", "Movements Left", "Score", "Stars", "Coins", "Challenge Mode", "Casual");
+            // The log lives in the save folder; it makes no folder of its own.
+            if (Path.GetDirectoryName(Path.GetFullPath(path)) is { } folder && !Directory.Exists(folder))
+                throw new DirectoryNotFoundException($"There is no folder {folder}.");
             byte[] bom = Encoding.UTF8.GetPreamble(), body = Encoding.UTF8.GetBytes(text + line + "\r\n");
             AtomicFile.WriteAllBytes(path, [.. bom, .. body]);
             return true;
