@@ -1,13 +1,14 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Emberfold.Engine;
 
 namespace Emberfold.KillTest;
 
 /// <summary>
-/// One start of the real game, headless, playing a level with the hint player: it saves when the level
-/// starts and when it is won. The run tells when a save begins to be written (its temporary file appears)
-/// and when the game says a won level was saved, so that a kill can be aimed around those instants.
+/// One start of the real game, headless, playing what its script says. The run tells when a file of the data
+/// folder begins to be written (its temporary file appears: the save, the prefs, the level log, a level of the
+/// editor) and when the game says a won level was saved, so that a kill can be aimed around those instants.
 /// </summary>
 public sealed partial class GameRun : IDisposable
 {
@@ -16,7 +17,7 @@ public sealed partial class GameRun : IDisposable
     private readonly List<string> lines = [];
     private readonly SemaphoreSlim writes = new(0);
     private readonly SemaphoreSlim wins = new(0);
-    private int writesSeen;
+    private int writesSeen, otherWritesSeen;
 
     private GameRun(Process process, FileSystemWatcher watcher)
     {
@@ -26,14 +27,19 @@ public sealed partial class GameRun : IDisposable
 
     /// <summary>Save writes that began during the run.</summary>
     public int WritesSeen => Volatile.Read(ref writesSeen);
+    /// <summary>Writes of the data folder's other files (prefs, level log, the editor's levels) that began.</summary>
+    public int OtherWritesSeen => Volatile.Read(ref otherWritesSeen);
     public bool Exited => process.HasExited;
 
     public static GameRun Start(string gameDll, string dataDir, string script, IReadOnlyList<string> arguments, int seed)
     {
         Directory.CreateDirectory(dataDir);
-        var watcher = new FileSystemWatcher(dataDir, SaveSystem.JsonFileName + ".tmp")
+        // The editor's folder is there from the start, so its writes are watched like the others.
+        Directory.CreateDirectory(Path.Combine(dataDir, "levels"));
+        var watcher = new FileSystemWatcher(dataDir, "*" + AtomicFile.TempSuffix)
         {
             NotifyFilter = NotifyFilters.FileName | NotifyFilters.LastWrite | NotifyFilters.Size,
+            IncludeSubdirectories = true,
         };
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -47,7 +53,7 @@ public sealed partial class GameRun : IDisposable
         foreach (var a in arguments) psi.ArgumentList.Add(a);
         var process = new Process { StartInfo = psi };
         var run = new GameRun(process, watcher);
-        watcher.Created += (_, _) => run.OnWrite();
+        watcher.Created += (_, e) => run.OnWrite(e.Name == SaveSystem.JsonFileName + AtomicFile.TempSuffix);
         watcher.EnableRaisingEvents = true;
         process.ErrorDataReceived += (_, e) => run.OnLine(e.Data);
         process.OutputDataReceived += (_, _) => { };
@@ -57,9 +63,9 @@ public sealed partial class GameRun : IDisposable
         return run;
     }
 
-    private void OnWrite()
+    private void OnWrite(bool save)
     {
-        Interlocked.Increment(ref writesSeen);
+        Interlocked.Increment(ref save ? ref writesSeen : ref otherWritesSeen);
         writes.Release();
     }
 
@@ -70,7 +76,7 @@ public sealed partial class GameRun : IDisposable
         if (WinLine().IsMatch(line)) wins.Release();
     }
 
-    /// <summary>Waits for the n-th save write to begin; false when the game ended (or the time ran out) first.</summary>
+    /// <summary>Waits for the n-th write of a file of the data folder to begin; false when the game ended (or the time ran out) first.</summary>
     public bool WaitForWrite(int n, TimeSpan timeout) => WaitFor(writes, n, timeout);
 
     /// <summary>Waits for the game to say a won level was saved; false when it ended (or the time ran out) first.</summary>

@@ -16,6 +16,8 @@ public sealed record KillFigures
     public int RunsEndedBeforeTheKill { get; init; }
     public int EndedRunsWithAProblem { get; init; }
     public int SaveWritesSeen { get; init; }
+    /// <summary>Writes of the other files of the data folder: the prefs, the level log, the editor's levels.</summary>
+    public int OtherWritesSeen { get; init; }
     public int WinsSaved { get; init; }
     public double Seconds { get; init; }
     public IReadOnlyList<string> Problems { get; init; } = [];
@@ -30,7 +32,8 @@ public sealed record KillFigures
 /// <summary>
 /// Starts the real game again and again on the same data folders, kills it with SIGKILL at random instants
 /// around its saves, and after every run loads the save as the next start would: it must load without a
-/// message, and hold at least all the progress of the last save that was complete before the kill.
+/// message, and hold at least all the progress of the last save that was complete before the kill. The other
+/// files the game writes there must be whole too (<see cref="FileChecks"/>).
 /// </summary>
 public static class KillRun
 {
@@ -70,6 +73,7 @@ public static class KillRun
         string script = Path.Combine(work, $"slot{slot}", "play.script");
         Directory.CreateDirectory(Path.GetDirectoryName(script)!);
         var known = Progress.None;
+        string? knownLog = null;
         int maxRuns = o.Kills * 4 + 20;
         for (int runs = 0; runs < maxRuns && tally.ClaimKill(); runs++)
         {
@@ -87,26 +91,30 @@ public static class KillRun
                 Aim.AtRandom => DelayAndKill(run, rng.NextDouble() * 2200),
                 _ => false,
             };
-            bool partial = killed && File.Exists(Path.Combine(dataDir, SaveSystem.JsonFileName + ".tmp"));
+            bool partial = killed && FileChecks.AnyUnfinishedWrite(dataDir);
             var (lines, exitCode, timedOut) = run.Finish(RunTimeout);
             if (!killed && !o.NoKills) tally.ReleaseKill();
 
             var (expected, wins, deletions) = GameRun.SavedProgress(lines, known, scenario.NewPlayer);
             var outcome = SaveCheck.Load(dataDir, scratch);
             string? lost = outcome.Progress.Lost(expected, deletions);
+            string? logProblem = FileChecks.LevelLog(dataDir, knownLog, out string? logNow);
+            string? fileProblem = FileChecks.Prefs(dataDir, scratch) ?? logProblem ?? FileChecks.EditorLevels(dataDir, lines);
             string last = lines.Count > 0 ? lines[^1] : "";
-            string? problem = outcome.Problem ?? (killed || exitCode == 0 ? null
+            string? problem = outcome.Problem ?? fileProblem ?? (killed || exitCode == 0 ? null
                 : timedOut ? $"the game was still running after {RunTimeout.TotalSeconds} s and was stopped; its last line: {last}"
                 : $"the game ended with code {exitCode}; its last line: {last}");
-            tally.Count(aim.ToString(), scenario.Name, killed, partial, outcome.Intact && (killed || exitCode == 0), lost is not null, run.WritesSeen, wins);
+            tally.Count(aim.ToString(), scenario.Name, killed, partial, outcome.Intact && fileProblem is null && (killed || exitCode == 0), lost is not null,
+                run.WritesSeen, run.OtherWritesSeen, wins);
             if (problem is not null || lost is not null)
                 tally.Problem($"slot {slot}, {scenario.Name} {string.Join(' ', scenario.Arguments)}, seed {seed}, {(killed ? "killed " + aim : "ended")}: {problem ?? lost}");
             if (o.Verbose)
                 say?.Invoke($"slot {slot}: {scenario.Name} {string.Join(' ', scenario.Arguments)}, {(killed ? $"killed ({aim}{(partial ? ", mid-write" : "")})" : $"ended ({exitCode})")}, " +
-                    $"{run.WritesSeen} write(s), {(problem ?? lost ?? "save intact")}");
+                    $"{run.WritesSeen} save write(s), {run.OtherWritesSeen} other, {(problem ?? lost ?? "save intact")}");
             else if (killed && tally.Kills % 50 == 0)
                 say?.Invoke(tally.Line());
             known = lost is null ? outcome.Progress : expected;
+            if (logProblem is null) knownLog = logNow;
         }
     }
 
@@ -124,7 +132,7 @@ public static class KillRun
         private readonly Dictionary<string, int> byAim = [];
         private readonly Dictionary<string, int> byScenario = [];
         private readonly Dictionary<string, int> runsByScenario = [];
-        private int claimed, kills, intact, lost, partial, ended, endedBad, writes, wins;
+        private int claimed, kills, intact, lost, partial, ended, endedBad, writes, otherWrites, wins;
 
         public int Kills { get { lock (gate) return kills; } }
 
@@ -143,13 +151,14 @@ public static class KillRun
             lock (gate) claimed--;
         }
 
-        public void Count(string aim, string scenario, bool killed, bool midWrite, bool ok, bool progressLost, int writesSeen, int winsSaved)
+        public void Count(string aim, string scenario, bool killed, bool midWrite, bool ok, bool progressLost, int writesSeen, int otherWritesSeen, int winsSaved)
         {
             lock (gate)
             {
                 if (killed) byScenario[scenario] = byScenario.GetValueOrDefault(scenario) + 1;
                 runsByScenario[scenario] = runsByScenario.GetValueOrDefault(scenario) + 1;
                 writes += writesSeen;
+                otherWrites += otherWritesSeen;
                 wins += winsSaved;
                 if (!killed)
                 {
@@ -185,7 +194,7 @@ public static class KillRun
                     KillsAtWriteStart = byAim.GetValueOrDefault(nameof(Aim.AtWriteStart)),
                     KillsAfterSavedWin = byAim.GetValueOrDefault(nameof(Aim.AfterSavedWin)),
                     KillsAtRandom = byAim.GetValueOrDefault(nameof(Aim.AtRandom)),
-                    RunsEndedBeforeTheKill = ended, EndedRunsWithAProblem = endedBad, SaveWritesSeen = writes, WinsSaved = wins,
+                    RunsEndedBeforeTheKill = ended, EndedRunsWithAProblem = endedBad, SaveWritesSeen = writes, OtherWritesSeen = otherWrites, WinsSaved = wins,
                     Seconds = Math.Round(seconds, 1), Problems = problems.ToList(),
                     KillsByScenario = Scenario.Names.ToDictionary(n => n, n => byScenario.GetValueOrDefault(n)),
                     RunsByScenario = Scenario.Names.ToDictionary(n => n, n => runsByScenario.GetValueOrDefault(n)),

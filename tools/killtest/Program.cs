@@ -18,9 +18,9 @@ var figures = KillRun.Run(options, Console.WriteLine);
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"kills {figures.Kills}, saves intact {figures.SavesIntact}, progress lost {figures.ProgressLost}"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-    $"  aimed: {figures.KillsAtWriteStart} as a save began, {figures.KillsAfterSavedWin} just after a won level was saved, {figures.KillsAtRandom} at random; {figures.KillsDuringAWrite} left a write unfinished"));
+    $"  aimed: {figures.KillsAtWriteStart} as a write began, {figures.KillsAfterSavedWin} just after a won level was saved, {figures.KillsAtRandom} at random; {figures.KillsDuringAWrite} left a write unfinished"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-    $"  {figures.SaveWritesSeen} save writes seen, {figures.WinsSaved} won levels saved, {figures.RunsEndedBeforeTheKill} runs ended before their kill ({figures.EndedRunsWithAProblem} with a problem), {figures.Seconds} s"));
+    $"  {figures.SaveWritesSeen} save writes and {figures.OtherWritesSeen} of other files seen, {figures.WinsSaved} won levels saved, {figures.RunsEndedBeforeTheKill} runs ended before their kill ({figures.EndedRunsWithAProblem} with a problem), {figures.Seconds} s"));
 Console.WriteLine("  kills by start: " + string.Join(", ", figures.KillsByScenario.Select(k => $"{k.Key} {k.Value}")));
 foreach (var problem in figures.Problems.Take(20)) Console.WriteLine("  problem: " + problem);
 if (options.JsonPath is { } json)

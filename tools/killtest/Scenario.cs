@@ -7,12 +7,15 @@ namespace Emberfold.KillTest;
 /// that saves is on some path. A first start names the first player, sets the options, plays on through the
 /// intro and the map's first conversation into level 1 from the map, wins it and goes on to the map. Later
 /// starts add a player (and play that player's first level the same way), delete a player once there are
-/// five, or start straight in a level with the hint player (a level saves as it starts and when it is won).
+/// five, start straight in a level with the hint player (a level saves as it starts and when it is won), or open
+/// the level editor, paint and erase cells and save the level (Ctrl+S, and the arrows, which save before they
+/// open the level beside it) into the data folder's "levels/".
 /// </summary>
 public sealed record Scenario(string Name, IReadOnlyList<string> Arguments, string Script, string? NewPlayer)
 {
-    public const string FirstStart = "first start", AddPlayer = "new player", DeletePlayer = "delete player", Level = "level";
-    public static readonly string[] Names = [FirstStart, AddPlayer, DeletePlayer, Level];
+    public const string FirstStart = "first start", AddPlayer = "new player", DeletePlayer = "delete player", Level = "level",
+        Editor = "editor";
+    public static readonly string[] Names = [FirstStart, AddPlayer, DeletePlayer, Level, Editor];
 
     private const string Menu = "wait-scene mainmenu\nwait 3\n";
 
@@ -34,6 +37,7 @@ public sealed record Scenario(string Name, IReadOnlyList<string> Arguments, stri
     public static Scenario Choose(Random rng, int players, IReadOnlyList<int> levels, int run)
     {
         if (players < 0) return LevelStart(rng, levels);
+        if (players > 0 && rng.Next(5) == 0) return EditorStart(rng);
         string name = "P" + run.ToString(CultureInfo.InvariantCulture);
         if (players == 0) return new(FirstStart, [], Menu + Naming(name) + Options(rng.Next(2) == 0) + FirstPlay, name);
         if (players >= 5 || (players >= 2 && rng.Next(4) == 0))
@@ -44,6 +48,27 @@ public sealed record Scenario(string Name, IReadOnlyList<string> Arguments, stri
             return new(AddPlayer, [],
                 Menu + Options(rng.Next(2) == 0) + "button btChangePlayer\nwait 1\nbutton btNew\nwait 1.5\n" + Naming(name) + FirstPlay, name);
         return LevelStart(rng, levels);
+    }
+
+    /// <summary>The editor on its first level (the designer's file when one was saved), a few edits, each saved
+    /// (several saves of one level replace its file over and over), now and then the next or the previous level.</summary>
+    private static Scenario EditorStart(Random rng)
+    {
+        var script = new System.Text.StringBuilder("wait-scene editor\nwait 1\n");
+        int level = 1;
+        for (int i = rng.Next(4, 9); i > 0; i--)
+        {
+            string cell = string.Create(CultureInfo.InvariantCulture, $"{rng.Next(2, 7)} {rng.Next(2, 7)}");
+            script.Append(rng.Next(2) == 0 ? "paint " : "erase ").Append(cell).Append('\n');
+            switch (rng.Next(4))
+            {
+                case 0 when level < 4: script.Append("key Right\nwait 0.5\n"); level++; break;
+                case 1 when level > 1: script.Append("key Left\nwait 0.5\n"); level--; break;
+                default: script.Append("press-keys LeftControl S\nwait 0.3\n"); break;
+            }
+        }
+        script.Append("press-keys LeftControl S\nwait 1\n");
+        return new(Editor, ["--dev", "--scene", "editor"], script.ToString(), null);
     }
 
     private static Scenario LevelStart(Random rng, IReadOnlyList<int> levels)

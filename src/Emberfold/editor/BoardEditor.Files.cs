@@ -83,7 +83,12 @@ public sealed partial class BoardEditor
         UpdateBoardObjectives();
         RefreshCounts();
         bool saved = EditorLevelFile.Capture(Board).Save();
-        if (saved) View?.ShowSaved(Info.Level, Info.Expert);
+        if (saved)
+        {
+            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"Editor: level {Info.Level}{(Info.Expert ? " expert" : "")} saved to {LevelFileSettings.FileName(Info.Level, Info.Expert)}.txt."));
+            View?.ShowSaved(Info.Level, Info.Expert);
+        }
         else View?.Notice("editor_save_failed", LevelFileSettings.Current.EditorPath(Info.Level, Info.Expert));
         return saved;
     }
