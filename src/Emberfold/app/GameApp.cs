@@ -22,6 +22,7 @@ public static class GameApp
             o = o with
             {
                 Seed = replay.Seed, Scene = replay.Scene, Level = recorded.Level, Expert = recorded.Expert, LevelFile = recorded.LevelFile,
+                Dev = o.Dev || recorded.Dev, Invariants = o.Invariants || recorded.Invariants,
                 Frames = replay.Frames.Count, Headless = true, ScriptPath = null,
             };
         }
@@ -68,6 +69,7 @@ public static class GameApp
         RaylibAudio? audio = null;
         using var frameStats = o.FrameStatsPath is null ? null : FrameStatsFile.Open(o.FrameStatsPath);
         bool reported = false;
+        var invariants = o.Invariants ? new InvariantWatch() : null;
         try
         {
             IHostControl host;
@@ -151,6 +153,7 @@ public static class GameApp
                 window.BeforeFrame += BeforeFrame;
                 window.AfterFrame += journal.Capture;
                 if (recording is not null) window.AfterFrame += recording.Capture;
+                if (invariants is not null) window.AfterFrame += invariants.AfterFrame;
                 code = window.Run(world, new RenderPipeline { ClearColor = UiPalette.Night });
             }
             else
@@ -159,6 +162,7 @@ public static class GameApp
                 headless.BeforeFrame += BeforeFrame;
                 headless.AfterFrame += journal.Capture;
                 if (recording is not null) headless.AfterFrame += recording.Capture;
+                if (invariants is not null) headless.AfterFrame += invariants.AfterFrame;
                 code = headless.Run(world);
             }
             if (recording is not null) SaveRecording(recording, o.RecordPath!);

@@ -41,6 +41,7 @@ public static class GameScriptCommands
         CrashScriptCommands.Register(table);
         EditorScriptCommands.Register(table);
         SessionScriptCommands.Register(table);
+        StormScriptCommands.Register(table);
     }
 
     /// <summary>The screen point (pixels, y up) over the centre of a cell, through the board camera.</summary>

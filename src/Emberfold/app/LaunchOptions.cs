@@ -37,6 +37,8 @@ public sealed record LaunchOptions
     public string? EstimatePath { get; init; }
     /// <summary>Plays of an estimate.</summary>
     public int Plays { get; init; } = LevelEstimator.DefaultPlays;
+    /// <summary>Check the world's invariants after every frame; the first break ends the run with code 1.</summary>
+    public bool Invariants { get; init; }
 
     public const string Usage = """
         Emberfold — a match-3 puzzle game.
@@ -68,6 +70,8 @@ public sealed record LaunchOptions
                               casual and the expert rules (--expert: expert only), and prints one
                               JSON line: win rate, median moves, stars and median score of each
           --plays N           plays of an estimate, shared between the versions (default 200)
+          --invariants        check the board's invariants after every frame; the first break is
+                              logged and ends the run with code 1 (kept in recordings)
           --help              this text
         """;
 
@@ -78,6 +82,8 @@ public sealed record LaunchOptions
         if (Level is { } level) args.AddRange(["--level", level.ToString(CultureInfo.InvariantCulture)]);
         if (Expert) args.Add("--expert");
         if (LevelFile is { } file) args.AddRange(["--level-file", file]);
+        if (Dev) args.Add("--dev");
+        if (Invariants) args.Add("--invariants");
         return args;
     }
 
@@ -123,6 +129,7 @@ public sealed record LaunchOptions
                 case "--frame-stats": { var v = Value(); if (v is null) return Fail(a, "a file", out error); o = o with { FrameStatsPath = v }; break; }
                 case "--no-vsync": o = o with { NoVsync = true }; break;
                 case "--dev": o = o with { Dev = true }; break;
+                case "--invariants": o = o with { Invariants = true }; break;
                 case "--estimate": { var v = Value(); if (string.IsNullOrWhiteSpace(v)) return Fail(a, "a level file", out error); o = o with { EstimatePath = v }; break; }
                 case "--plays": if (Int(Value(), out var plays) && plays > 0) o = o with { Plays = plays }; else return Fail(a, "a positive number", out error); break;
                 case "--help" or "-h": o = o with { ShowHelp = true }; break;

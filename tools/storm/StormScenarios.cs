@@ -1,0 +1,52 @@
+namespace Emberfold.Storm;
+
+/// <summary>Where a storm starts: the launch arguments and the script lines that bring the game there
+/// (through the same commands the window tests use). The storm itself follows.</summary>
+public sealed record StormScenario(string Name, IReadOnlyList<string> Arguments, string Setup)
+{
+    /// <summary>Every scene and dialog a player meets, each reached as a player reaches it where that is quick.</summary>
+    public static IReadOnlyList<StormScenario> All { get; } = Build();
+
+    private static List<StormScenario> Build()
+    {
+        // The splash clicked, a new player named and a game mode chosen: the main menu with nothing over it.
+        const string ToMenu = "wait 0.8\nclick 683 384\nwait-scene mainmenu\nwait 2\ntype Storm\nbutton btOk\nwait 1.2\nbutton btOk\nwait 1.5\n";
+        // Play, the intro skipped: the map with its first conversation open.
+        const string ToMap = ToMenu + "button btPlay\nwait-scene intro\nwait 1\nbutton btSkip\nwait-scene map\nwait 1\n";
+        // The conversation skipped: the map itself.
+        const string OnMap = ToMap + "wait-dialog MapDialog\nwait 1\nbutton btSkip\nwait 1\n";
+        const string InLevel = "wait-scene level\nwait 1\nhelp off\ncharge-tools\nwait 1\n";
+        string[] dev = ["--dev"];
+        var list = new List<StormScenario>
+        {
+            new("splash", dev, ""),
+            new("menu-new-player", dev, "wait 0.8\nclick 683 384\nwait-scene mainmenu\nwait 2\n"),
+            new("menu-game-mode", dev, "wait 0.8\nclick 683 384\nwait-scene mainmenu\nwait 2\ntype Storm\nbutton btOk\nwait 1.2\n"),
+            new("menu", dev, ToMenu),
+            new("menu-options", dev, ToMenu + "button btOptions\nwait 1\n"),
+            new("menu-extras", dev, ToMenu + "button btExtras\nwait 1\n"),
+            new("menu-players", dev, ToMenu + "button btChangePlayer\nwait 1\n"),
+            new("menu-quit", dev, ToMenu + "button btQuit\nwait 1\n"),
+            new("intro", dev, ToMenu + "button btPlay\nwait-scene intro\n"),
+            new("map-story", dev, ToMap),
+            new("map", dev, OnMap),
+            new("map-menu", dev, OnMap + "button btMenu\nwait 1\n"),
+            new("achievements", dev, OnMap + "button btAchievements\nwait 1\n"),
+            new("book", [.. dev, "--scene", "ui:book"], "wait 1\n"),
+            new("level", [.. dev, "--level", "1"], "wait-scene level\nwait 1\n"),
+            new("level-pause", [.. dev, "--level", "5"], InLevel + "key Escape\nwait 1\n"),
+        };
+        // Each tool fired once on a level where every tool can reach something, then the storm (which drags the
+        // tools onto the board too).
+        foreach (var (tool, col, row) in new[] { ("wand", 4, 4), ("torch", 4, 4), ("stake", 4, 4), ("whirlwind", 0, 0), ("hammer", 4, 4), ("lightning", 4, 4) })
+            list.Add(new("level-" + tool, [.. dev, "--level", "10"], InLevel + $"tool {tool} {col} {row}\nwait 0.5\n"));
+        list.AddRange(
+        [
+            new("results-won", [.. dev, "--level", "1"], "wait-scene level\nwait 1\nhelp off\nwait 3\nkey N\nwait-dialog formLevelCompleted\n"),
+            new("editor", [.. dev, "--scene", "editor"], "wait-scene editor\nwait 1\n"),
+            new("ending", [.. dev, "--scene", "ending"], "wait 0.5\n"),
+            new("credits", [.. dev, "--scene", "credits"], "wait 0.5\n"),
+        ]);
+        return list;
+    }
+}
