@@ -61,6 +61,12 @@ File.WriteAllText(json, JsonSerializer.Serialize(new
 }, new JsonSerializerOptions { WriteIndented = true }));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"Storm: {events} events on {results.Length} scenes ({places.Count} scenes and dialogs reached) in {clock.Elapsed.TotalSeconds:0} s, {exceptions} exceptions, {breaks} invariant breaks, {failed.Count} failures; results in {json}."));
-foreach (var f in failed)
-    Console.WriteLine($"  {f.Name}: {f.Failure!.Kind}; recording {f.Failure.Recording ?? "(none)"}{(f.Failure.Reproduced is { } rep ? rep ? ", its replay breaks the same way" : ", its replay did NOT break the same way" : "")}; replay with: dotnet src/Emberfold/bin/Release/net10.0/Emberfold.dll --replay {f.Failure.Recording} --data-dir $(mktemp -d)");
+foreach (var f in failed.Select(r => (r.Name, Failure: r.Failure!)))
+{
+    Console.WriteLine($"  {f.Name}: {f.Failure.Kind}: {f.Failure.FirstError}");
+    if (f.Failure.Recording is null) continue;
+    Console.WriteLine($"    recording {f.Failure.Recording}, log {f.Failure.Log}{(f.Failure.Reproduced is { } rep ? rep ? "; its replay breaks the same way" : "; its replay did NOT break the same way: " + f.Failure.ReplayFirstError : "")}");
+    Console.WriteLine("    replay: d=$(mktemp -d)" + (f.Failure.StartData is { } start ? $" && cp -r {start}/. $d" : "")
+        + $" && dotnet src/Emberfold/bin/Release/net10.0/Emberfold.dll --replay {f.Failure.Recording} --data-dir $d");
+}
 return failed.Count == 0 ? 0 : 1;

@@ -26,4 +26,5 @@ public sealed class ScenarioResult
 
 /// <summary>The first thing that broke: what, the recording that leads there and whether its replay breaks the
 /// same way.</summary>
-public sealed record StormFailure(string Kind, string FirstError, int Seed, string? Recording, string? Log, bool? Reproduced, string? ReplayFirstError);
+public sealed record StormFailure(string Kind, string FirstError, int Seed, string? Recording, string? Log, string? StartData,
+    bool? Reproduced, string? ReplayFirstError);

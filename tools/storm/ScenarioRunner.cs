@@ -43,7 +43,12 @@ public sealed class ScenarioRunner(StormOptions options, string workRoot)
     private bool RunOnce(StormScenario scenario, int seed, double seconds, string dir, ScenarioResult result)
     {
         string script = Path.Combine(dir, "storm.script"), recording = Path.Combine(dir, "storm.replay"), log = Path.Combine(dir, "game.log");
-        string data = Path.Combine(dir, "data");
+        string data = Path.Combine(dir, "data"), startData = Path.Combine(dir, "start-data");
+        if (scenario.Seasoned)
+        {
+            StormSaves.WriteSeasonedPlayer(startData);
+            StormSaves.CopyFolder(startData, data);
+        }
         File.WriteAllText(script, scenario.Setup + string.Create(CultureInfo.InvariantCulture,
             $"storm {seconds:0.###} {seed} {options.Rate:0.###} stay\nquit\n"));
         var args = new List<string>(options.Window ? ["--size", "1366x768", "--windowed"] : ["--headless"]);
@@ -87,11 +92,11 @@ public sealed class ScenarioRunner(StormOptions options, string workRoot)
             : errors.Count > 0 ? "error logged"
             : !stormed ? "no storm" : $"exit code {start.ExitCode}";
         string first = FirstSignificant(errors) ?? $"exit code {start.ExitCode}";
-        result.Failure = Keep(scenario, seed, kind, first, recording, log, data);
+        result.Failure = Keep(scenario, seed, kind, first, recording, log, data, scenario.Seasoned ? startData : null);
         return false;
     }
 
-    private StormFailure Keep(StormScenario scenario, int seed, string kind, string first, string recording, string log, string data)
+    private StormFailure Keep(StormScenario scenario, int seed, string kind, string first, string recording, string log, string data, string? startData)
     {
         string failures = Path.Combine(options.OutDir, "failures");
         Directory.CreateDirectory(failures);
@@ -103,16 +108,20 @@ public sealed class ScenarioRunner(StormOptions options, string workRoot)
         string? kept = null;
         if (from is not null) File.Copy(from, kept = stem + ".replay", overwrite: true);
         if (File.Exists(log)) File.Copy(log, stem + ".log", overwrite: true);
+        // The replay starts from the save the run started from (none: an empty folder).
+        string? keptStart = null;
+        if (startData is not null) StormSaves.CopyFolder(startData, keptStart = stem + ".start-data");
         bool? reproduced = null;
         string? replayFirst = null;
         if (kept is not null && kind != "set-up failed")
         {
             string replayData = Path.Combine(Path.GetDirectoryName(recording)!, "replay-data");
+            if (keptStart is not null) StormSaves.CopyFolder(keptStart, replayData);
             var replay = GameStart.Run(options.GameDll, ["--replay", kept, "--data-dir", replayData, "--log", stem + ".replay.log"], TimeSpan.FromSeconds(300));
             replayFirst = FirstSignificant(replay.Errors.ToList());
             reproduced = replay.ExitCode != 0 && replayFirst is not null && Normal(replayFirst) == Normal(first);
         }
-        return new StormFailure(kind, first, seed, kept, File.Exists(stem + ".log") ? stem + ".log" : null, reproduced, replayFirst);
+        return new StormFailure(kind, first, seed, kept, File.Exists(stem + ".log") ? stem + ".log" : null, keptStart, reproduced, replayFirst);
     }
 
     /// <summary>The first error that says what broke (not the crash report's where-to-find-it line).</summary>

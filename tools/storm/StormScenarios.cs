@@ -4,6 +4,10 @@ namespace Emberfold.Storm;
 /// (through the same commands the window tests use). The storm itself follows.</summary>
 public sealed record StormScenario(string Name, IReadOnlyList<string> Arguments, string Setup)
 {
+    /// <summary>Starts from a seasoned player's save (<see cref="StormSaves.WriteSeasonedPlayer"/>) rather than
+    /// an empty data folder.</summary>
+    public bool Seasoned { get; init; }
+
     /// <summary>Every scene and dialog a player meets, each reached as a player reaches it where that is quick.</summary>
     public static IReadOnlyList<StormScenario> All { get; } = Build();
 
@@ -15,7 +19,8 @@ public sealed record StormScenario(string Name, IReadOnlyList<string> Arguments,
         const string ToMap = ToMenu + "button btPlay\nwait-scene intro\nwait 1\nbutton btSkip\nwait-scene map\nwait 1\n";
         // The conversation skipped: the map itself.
         const string OnMap = ToMap + "wait-dialog MapDialog\nwait 1\nbutton btSkip\nwait 1\n";
-        const string InLevel = "wait-scene level\nwait 1\nhelp off\ncharge-tools\nwait 1\n";
+        // A seasoned player's level: no help page or announcement over the board, every tool charged.
+        const string InLevel = "wait-scene level\nwait 1\n";
         string[] dev = ["--dev"];
         var list = new List<StormScenario>
         {
@@ -34,15 +39,15 @@ public sealed record StormScenario(string Name, IReadOnlyList<string> Arguments,
             new("achievements", dev, OnMap + "button btAchievements\nwait 1\n"),
             new("book", [.. dev, "--scene", "ui:book"], "wait 1\n"),
             new("level", [.. dev, "--level", "1"], "wait-scene level\nwait 1\n"),
-            new("level-pause", [.. dev, "--level", "5"], InLevel + "key Escape\nwait 1\n"),
+            new("level-pause", [.. dev, "--level", "5"], InLevel + "key Escape\nwait 1\n") { Seasoned = true },
         };
         // Each tool fired once on a level where every tool can reach something, then the storm (which drags the
         // tools onto the board too).
         foreach (var (tool, col, row) in new[] { ("wand", 4, 4), ("torch", 4, 4), ("stake", 4, 4), ("whirlwind", 0, 0), ("hammer", 4, 4), ("lightning", 4, 4) })
-            list.Add(new("level-" + tool, [.. dev, "--level", "10"], InLevel + $"tool {tool} {col} {row}\nwait 0.5\n"));
+            list.Add(new("level-" + tool, [.. dev, "--level", "10"], InLevel + $"tool {tool} {col} {row}\nwait 0.5\n") { Seasoned = true });
         list.AddRange(
         [
-            new("results-won", [.. dev, "--level", "1"], "wait-scene level\nwait 1\nhelp off\nwait 3\nkey N\nwait-dialog formLevelCompleted\n"),
+            new("results-won", [.. dev, "--level", "1"], "wait-scene level\nwait 3\nkey N\nwait-dialog formLevelCompleted\n") { Seasoned = true },
             new("editor", [.. dev, "--scene", "editor"], "wait-scene editor\nwait 1\n"),
             new("ending", [.. dev, "--scene", "ending"], "wait 0.5\n"),
             new("credits", [.. dev, "--scene", "credits"], "wait 0.5\n"),

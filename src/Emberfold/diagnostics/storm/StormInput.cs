@@ -8,7 +8,7 @@ namespace Emberfold;
 /// held keys, wheel turns and typed letters, fed through the scripted input the script player uses (so a
 /// recording of the session holds every event as it reached the game). About half the clicks and drags go to
 /// what is there to press — the interface's buttons, the board's cells, the tools — and the rest anywhere on
-/// the screen. While a scene change runs, every frame taps a key and clicks. Its own random numbers (never the
+/// the screen. While a scene change runs, a key and a mouse button go down on every one of its frames. Its own random numbers (never the
 /// world's, so the game's own draws stay what they would be). Events are counted per scene (and top dialog).
 /// </summary>
 public sealed class StormInput
@@ -29,6 +29,9 @@ public sealed class StormInput
     private readonly float rate;
     private Gesture? gesture;
     private Key heldKey = Key.None;
+    /// <summary>The key and button a scene change's last frame put down.</summary>
+    private Key changeKey = Key.None;
+    private int changeButton = 1;
     private int heldKeyFrames;
 
     /// <param name="rate">How busy the storm is: 1 sends about 35 events a second at 60 frames a second.</param>
@@ -68,10 +71,15 @@ public sealed class StormInput
         string where = StormTally.Where(world);
         if (LoadingScreen.LoadingNow)
         {
-            // A scene change: a key and a click on every one of its frames.
-            Tally.ChangeFrame();
-            TapKey(where, Pick(random.Next(3) == 0 ? CommonKeys : Keys));
-            Click(where, Anywhere(), 0);
+            ChangeStep(where);
+            return;
+        }
+        if (changeKey != Key.None)
+        {
+            // The change is over: let go of its last key and button before the storm goes on.
+            input.KeyUp(changeKey);
+            input.Release(changeButton);
+            changeKey = Key.None;
             return;
         }
         ContinueGesture(where);
@@ -86,9 +94,42 @@ public sealed class StormInput
         if (Chance(0.03f * r)) TypeText(where);
     }
 
+    /// <summary>A frame of a scene change: a key and a mouse button go down on every one of its frames (the
+    /// last frame's go up as the next ones go down: another key, and the left and right buttons by turns).</summary>
+    private void ChangeStep(string where)
+    {
+        if (gesture is not null || heldKey != Key.None)
+        {
+            ReleaseAll();
+            return;
+        }
+        Tally.ChangeFrame();
+        // The pointer moves first: a move after a button change would make a frame of its own.
+        input.MoveTo(random.Next(2) == 0 ? Target() : Anywhere());
+        Key key;
+        do key = Pick(random.Next(3) == 0 ? CommonKeys : Keys); while (key == changeKey);
+        if (changeKey != Key.None)
+        {
+            input.KeyUp(changeKey);
+            input.Release(changeButton);
+        }
+        input.KeyDown(key);
+        changeKey = key;
+        changeButton = changeButton == 0 ? 1 : 0;
+        input.Press(changeButton);
+        Tally.Count(where, StormEvent.Key);
+        Tally.Count(where, StormEvent.Click);
+    }
+
     /// <summary>Lets go of everything held (the end of a storm).</summary>
     public void ReleaseAll()
     {
+        if (changeKey != Key.None)
+        {
+            input.KeyUp(changeKey);
+            input.Release(changeButton);
+            changeKey = Key.None;
+        }
         if (gesture is { } g) input.Release(g.Button);
         gesture = null;
         if (heldKey != Key.None) input.KeyUp(heldKey);
