@@ -11,6 +11,7 @@ if (options is null)
     Console.Error.WriteLine(StormOptions.Usage);
     return 2;
 }
+Emberfold.Engine.Log.EchoToStderr = false;
 if (options.List)
 {
     foreach (var s in StormScenario.All) Console.WriteLine(s.Name);
