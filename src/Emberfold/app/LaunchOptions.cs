@@ -70,7 +70,7 @@ public sealed record LaunchOptions
                               casual and the expert rules (--expert: expert only), and prints one
                               JSON line: win rate, median moves, stars and median score of each
           --plays N           plays of an estimate, shared between the versions (default 200)
-          --invariants        check the board's invariants after every frame; the first break is
+          --invariants        check the world's invariants after every frame; the first break is
                               logged and ends the run with code 1 (kept in recordings)
           --help              this text
         """;

@@ -4,7 +4,8 @@ namespace Emberfold;
 
 /// <summary>
 /// Checks what must always hold after every frame (<c>--invariants</c>, for storms and other long runs; a
-/// player's game never has it): the running board's invariants (<see cref="BoardInvariants"/>). The first frame
+/// player's game never has it): the world's and the running board's invariants (<see cref="WorldInvariants"/>,
+/// <see cref="BoardInvariants"/>). The first frame
 /// that breaks any is logged as errors, one line a break, and ends the run with exit code 1, so a recording of
 /// the session stops at that frame and its replay (which keeps the option) breaks there too.
 /// </summary>
@@ -15,13 +16,8 @@ public sealed class InvariantWatch
 
     public int BrokenFrames { get; private set; }
 
-    /// <summary>Every break in the world now: the one place the checks are gathered.</summary>
-    public static List<string> Check(World world)
-    {
-        var breaks = new List<string>();
-        if (world.Services.Get<Board>() is { } board && !board.GameObject.IsDestroyed) breaks.AddRange(BoardInvariants.Check(board));
-        return breaks;
-    }
+    /// <summary>Every break in the world now: its pools, dialogs, routines and tweens, and the running board's.</summary>
+    public static List<string> Check(World world) => WorldInvariants.CheckAll(world);
 
     /// <summary>After a frame: check, and stop the run at the first break.</summary>
     public void AfterFrame(World world)
