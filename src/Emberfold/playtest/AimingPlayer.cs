@@ -14,14 +14,15 @@ public static partial class AimingPlayer
     /// <summary>How much the second move of a plan counts against the first.</summary>
     const double Ahead = 0.5, AheadUnderCarried = 0.7;
 
-    public static (int Col, int Row, string Dir)? BestSwap(Board board)
+    public static (int Col, int Row, string Dir)? BestSwap(Board board) => Best(Snapshot.Of(board))?.Move.Swap;
+
+    /// <summary>The best swap with its worth, the plan's second swap included; null when no swap makes a line.</summary>
+    static (Move Move, double Worth)? Best(Snapshot s)
     {
-        var s = Snapshot.Of(board);
         var moves = s.Moves();
         if (moves.Count == 0) return null;
         bool carried = s.HasCarriedAboveBottom();
-        var best = moves.MaxBy(m => m.Score + Plan(s, m, carried))!;
-        return best.Swap;
+        return moves.Select(m => (m, m.Score + Plan(s, m, carried))).MaxBy(p => p.Item2);
     }
 
     /// <summary>The worth of the best swap left after the move: towards the keys and items while some are still

@@ -10,11 +10,12 @@ namespace Emberfold;
 /// first of them; <paramref name="SoftLock"/> says the play neither ended nor ran out of moves within its time.</summary>
 public sealed record PlayResult(int Level, bool Expert, int Seed, bool Won, int Moves, int MovesLimit, string Status,
     IReadOnlyList<string> Open, int ColoursDoneAt, SwapCounts Swaps, double GameSeconds, int Score = 0, int Stars = 0,
-    int InvariantBreaks = 0, IReadOnlyList<string>? Breaks = null, bool SoftLock = false)
+    int InvariantBreaks = 0, IReadOnlyList<string>? Breaks = null, bool SoftLock = false, int ToolUses = 0)
 {
     public string Summary =>
         $"{Level:000}{(Expert ? "e" : " ")} seed {Seed,3}: {(Won ? "won " : "LOST")} moves {Moves,2}/{MovesLimit,2}"
         + $" colours done at {(ColoursDoneAt < 0 ? "--" : ColoursDoneAt.ToString("00", CultureInfo.InvariantCulture))}"
+        + (ToolUses > 0 ? $"  tools used {ToolUses}" : "")
         + (Swaps.Lost > 0 ? $"  lost swaps {Swaps.Lost} ({Swaps.Refused} refused, {Swaps.SwappedBack} swapped back)" : "")
         + (Won ? "" : $"  {Status}") + (Open.Count > 0 ? "  open: " + string.Join(", ", Open) : "")
         + (SoftLock ? "  SOFT-LOCK" : "") + (InvariantBreaks > 0 ? $"  {InvariantBreaks} invariant breaks, first: {Breaks?.FirstOrDefault()}" : "");
@@ -33,4 +34,7 @@ public sealed record PlaySettings
     public Action<string>? Trace { get; init; }
     /// <summary>Checks <see cref="BoardInvariants"/> and <see cref="WorldInvariants"/> after every frame and reports the breaks.</summary>
     public bool CheckInvariants { get; init; }
+    /// <summary>The aiming player uses the tools a player owns on the level (<see cref="ToolOwnership"/>), charged
+    /// by the play itself; otherwise only swaps (a collected tool item still unlocks its tool, unused).</summary>
+    public bool Tools { get; init; } = true;
 }

@@ -3,12 +3,13 @@ using Emberfold.Engine;
 namespace Emberfold;
 
 /// <summary>
-/// Plays a shipped level file in the real level scene, headless, through the pointer path a player uses: once
-/// the board has settled, the aiming player's swap (or the hint's move) is dragged, until the objectives are
-/// met or the move limit is used up. Every swap is followed until the board settles again, so a swap the game
-/// refused or swapped back is counted as lost.
+/// Plays a shipped level file in the real level scene, headless, through the pointer path a player uses, for a
+/// player in the challenge mode who owns the tools of the level (<see cref="PlaytestPlayer"/>): once the board has
+/// settled, a charged tool is dragged onto the board where it helps, or else the aiming player's swap (or the
+/// hint's move) is dragged, until the objectives are met or the move limit is used up. Every swap and every tool
+/// is followed until the board settles again, so a swap the game refused or swapped back is counted as lost.
 /// </summary>
-public static class LevelPlaythrough
+public static partial class LevelPlaythrough
 {
     const float Frame = 1 / 60f;
 
@@ -42,6 +43,9 @@ public static class LevelPlaythrough
             SceneCatalog.RegisterAll(world);
             world.Resources.SetText(LevelFileSettings.ResourcePath(level, expert), text);
             world.Services.Set(new LevelRequest(level, expert));
+            var owner = new PlaytestPlayer(level, expert, settings.Tools);
+            world.Services.Set<IBoardPlayer>(owner);
+            world.Services.Set<IToolOwner>(owner);
             var input = new ScriptedInputSource();
             world.Input.Source = input;
             world.Scenes.LoadSceneImmediate(LevelScene.Name);
@@ -59,7 +63,7 @@ public static class LevelPlaythrough
     }
 
     /// <summary>One play from the first frame to its end.</summary>
-    private sealed class Run(World world, Board board, ScriptPlayer player, int level, bool expert, int seed, PlaySettings settings)
+    private sealed partial class Run(World world, Board board, ScriptPlayer player, int level, bool expert, int seed, PlaySettings settings)
     {
         readonly int limit = board.Info.MovementsLimit;
         SwapCounts swaps = SwapCounts.None;
@@ -81,16 +85,17 @@ public static class LevelPlaythrough
                 // The level's own record of the win, never a status that may pass within a frame.
                 if (board.WasWon) { won = true; break; }
                 if (board.Status == BoardStatus.bsNotCompleted) break;
-                if (player.Finished && board.IsSettled())
+                if (player.Finished && board.IsSettled() && !ToolsBusy())
                 {
                     if (watch is not null) { Count(watch); watch = null; }
+                    if (toolWatch is not null) { Count(toolWatch.Value); toolWatch = null; }
                     if (board.Statistics.Movements >= limit)
                     {
                         // Out of moves: only a last cascade may still complete the level.
                         outOfMoves += Frame;
                         if (outOfMoves > LastCascadeSeconds) break;
                     }
-                    else if (board.IsReadyForMove()) NextMove();
+                    else if (board.IsReadyForMove() && !NextTool()) NextMove();
                 }
                 watch?.Frame();
                 player.Tick();
@@ -100,11 +105,12 @@ public static class LevelPlaythrough
             // Neither won nor lost nor out of moves within the cap: the board never settled or never let a move in.
             bool softLock = frame >= maxFrames;
             if (watch is not null) Count(watch);
+            if (toolWatch is not null) Count(toolWatch.Value);
             int moves = won ? board.Statistics.MovementsOnLevelCompleted : board.Statistics.Movements;
             won &= moves <= limit;
             return new PlayResult(level, expert, seed, won, moves, limit, board.Status.ToString(), PlayObjectives.Open(board),
                 coloursDoneAt, swaps, Math.Round(frame * (double)Frame, 2), board.Statistics.Score,
-                won ? StarRules.Stars(board.Info, moves) : 0, breakCount, breaks, softLock);
+                won ? StarRules.Stars(board.Info, moves) : 0, breakCount, breaks, softLock, toolUses);
         }
 
         /// <summary>Looks at the board's and the world's invariants after a frame; the first few breaks are kept
@@ -122,6 +128,7 @@ public static class LevelPlaythrough
         {
             var outcome = swap.Outcome();
             swaps = swaps.Add(outcome);
+            SwapMade();
             if (outcome != SwapOutcome.Made) settings.Trace?.Invoke($"  that swap was lost ({outcome}): {swap.Pressed}");
         }
 

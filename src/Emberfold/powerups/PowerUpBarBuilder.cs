@@ -33,6 +33,7 @@ public static class PowerUpBarBuilder
         }
         BuildHelp(canvas, bar);
         if (world.Services.Get<ActivePlayerLink>() is { } player) SetUp(bar, player.ToolRecord, player.Level);
+        else if (world.Services.Get<IToolOwner>() is { } owner) SetUp(bar, owner.ToolRecord, owner.Level);
         else SetUp(bar, kind => new PowerUpSave { PowerUp = kind }, 1);
         return bar;
     }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Emberfold.Engine;
 
@@ -14,8 +15,9 @@ public static class UiTestScene
     public const string Prefix = "ui:";
 
     /// <summary>Screens that are not dialog templates, by name: each builds itself on the canvas given and
-    /// gives the dialog to open, if it is one.</summary>
-    public static readonly Dictionary<string, Func<World, Canvas, Dialog?>> Screens = new(StringComparer.Ordinal)
+    /// gives the dialog to open, if it is one. Every world registers them again, and worlds run side by side on
+    /// threads of their own (the play-testing sweep), so the table takes writes from several threads at once.</summary>
+    public static readonly ConcurrentDictionary<string, Func<World, Canvas, Dialog?>> Screens = new(StringComparer.Ordinal)
     {
         ["kit"] = UiKitGallery.Build,
     };

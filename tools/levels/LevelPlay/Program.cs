@@ -72,6 +72,11 @@ try
         $"{outcomes.Count} plays in {seconds:0.0} s on {Math.Min(options.Threads, jobs.Count)} threads: {outcomes.Count / seconds:0.0} plays per second; {cpuSeconds / Math.Max(1, outcomes.Count):0.000} processor seconds a play."));
     SweepReport.WriteJson(json, options, outcomes, summaries, seconds, cpuSeconds);
     Console.WriteLine($"Every play: {json}");
+    if (options.PlotPath is { } plot)
+    {
+        SweepPlot.Write(plot, summaries, $"{(options.Aiming ? "aiming player" : "hints")}, {(options.Tools ? "with tools" : "without tools")}, seeds {options.FirstSeed}-{options.FirstSeed + options.Seeds - 1}");
+        Console.WriteLine($"The curve: {plot}");
+    }
     if (options.Soak)
     {
         int breaks = outcomes.Sum(o => o.Result?.InvariantBreaks ?? 0), locked = outcomes.Count(o => o.Result?.SoftLock == true);

@@ -48,7 +48,7 @@ public sealed class Sweep(SweepOptions options, string levelsFolder, string data
         var outcomes = new ConcurrentBag<PlayOutcome>();
         var settings = new PlaySettings
         {
-            Aiming = options.Aiming, LevelsFolder = levelsFolder, DataFolder = dataFolder,
+            Aiming = options.Aiming, Tools = options.Tools, LevelsFolder = levelsFolder, DataFolder = dataFolder,
             Trace = options.Trace ? Console.WriteLine : null, CheckInvariants = options.Soak,
         };
         void Work()

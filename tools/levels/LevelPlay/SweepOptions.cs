@@ -10,6 +10,8 @@ public sealed record SweepOptions
     public bool Casual { get; init; } = true;
     public bool Expert { get; init; } = true;
     public bool Aiming { get; init; } = true;
+    /// <summary>The aiming player uses the tools a player owns on each level, as they charge in play.</summary>
+    public bool Tools { get; init; } = true;
     public bool Trace { get; init; }
     public bool Quiet { get; init; }
     /// <summary>The board's invariants checked after every frame; breaks, soft-locks and errors fail the run.</summary>
@@ -17,6 +19,8 @@ public sealed record SweepOptions
     public int Threads { get; init; } = Environment.ProcessorCount;
     public string? LevelsFolder { get; init; }
     public string? JsonPath { get; init; }
+    /// <summary>Where the curve is drawn as a PNG (none when not asked).</summary>
+    public string? PlotPath { get; init; }
     public IReadOnlyList<int> Levels { get; init; } = [];
 
     /// <summary>The campaign's levels, played when none are named.</summary>
@@ -32,9 +36,12 @@ public sealed record SweepOptions
           --seeds N       seeds per level and version (default 3), starting at --first-seed (default 1)
           --casual        casual files only        --expert   expert files only
           --hint          play the hint's move every turn instead of the aiming player's swap
+          --no-tools      swaps only; by default the aiming player also uses the tools a player owns on the
+                          level (unlocked by the items of the levels before it), charged by the play itself
           --levels DIR    play the files in DIR (default: assets/Levels of this working copy)
           --threads N     plays at once (default: one per core)
           --json FILE     the results file (default: out/levelplay.json in the working copy)
+          --plot FILE     also draw the curve as a PNG: plays won and median stars per level, casual and expert
           --trace         print every move with the objectives still open (one play at a time)
           --quiet         no line per play, only the table
           --soak          check the board's and the world's invariants after every frame of every play (5 seeds unless --seeds
@@ -67,10 +74,12 @@ public sealed record SweepOptions
                 case "--casual": o = o with { Expert = false }; break;
                 case "--expert": o = o with { Casual = false }; break;
                 case "--hint": o = o with { Aiming = false }; break;
+                case "--no-tools": o = o with { Tools = false }; break;
                 case "--trace": o = o with { Trace = true, Threads = 1 }; break;
                 case "--quiet": o = o with { Quiet = true }; break;
                 case "--levels": o = o with { LevelsFolder = Value() ?? "" }; break;
                 case "--json": o = o with { JsonPath = Value() ?? "" }; break;
+                case "--plot": o = o with { PlotPath = Value() ?? "" }; break;
                 default:
                     if (!TryRange(a, levels))
                     {
@@ -84,7 +93,7 @@ public sealed record SweepOptions
                 error = $"'{a}' needs a whole number above 0.";
                 return null;
             }
-            if (o.LevelsFolder == "" || o.JsonPath == "")
+            if (o.LevelsFolder == "" || o.JsonPath == "" || o.PlotPath == "")
             {
                 error = $"'{a}' needs a path.";
                 return null;

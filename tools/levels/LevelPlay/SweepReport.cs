@@ -15,18 +15,22 @@ public static class SweepReport
         DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
     };
 
-    /// <summary>The table: wins and the median moves of the won plays, per level, casual beside expert.</summary>
+    /// <summary>The table: wins, the median moves of the won plays and the median stars of all plays, per level,
+    /// casual beside expert, and the tools fired in both.</summary>
     public static Table Table(IReadOnlyList<VersionSummary> summaries)
     {
         var table = new Table().Border(TableBorder.Rounded)
             .AddColumn("Level").AddColumn(new TableColumn("casual won").RightAligned()).AddColumn(new TableColumn("median").RightAligned())
+            .AddColumn(new TableColumn("stars").RightAligned())
             .AddColumn(new TableColumn("expert won").RightAligned()).AddColumn(new TableColumn("median").RightAligned())
-            .AddColumn(new TableColumn("lost swaps").RightAligned());
+            .AddColumn(new TableColumn("stars").RightAligned())
+            .AddColumn(new TableColumn("tools").RightAligned()).AddColumn(new TableColumn("lost swaps").RightAligned());
         foreach (var level in summaries.GroupBy(s => s.Level))
         {
             var casual = level.FirstOrDefault(s => !s.Expert);
             var expert = level.FirstOrDefault(s => s.Expert);
-            table.AddRow(level.Key.ToString(CultureInfo.InvariantCulture), Wins(casual), Moves(casual), Wins(expert), Moves(expert),
+            table.AddRow(level.Key.ToString(CultureInfo.InvariantCulture), Wins(casual), Moves(casual), Stars(casual), Wins(expert), Moves(expert),
+                Stars(expert), level.Sum(s => s.ToolUses).ToString(CultureInfo.InvariantCulture),
                 level.Sum(s => s.LostSwaps).ToString(CultureInfo.InvariantCulture));
         }
         return table;
@@ -34,6 +38,9 @@ public static class SweepReport
 
     static string Wins(VersionSummary? s) =>
         s is null ? "" : $"{s.Wins}/{s.Plays}{(s.Failed > 0 ? $" [red]({s.Failed} failed)[/]" : "")}";
+
+    static string Stars(VersionSummary? s) =>
+        s?.MedianStars is { } m ? m.ToString("0.#", CultureInfo.InvariantCulture) : "";
 
     static string Moves(VersionSummary? s) =>
         s is null ? "" : $"{(s.MedianMoves is { } m ? m.ToString("0.#", CultureInfo.InvariantCulture) : "--")} of {s.MovesLimit}";
@@ -48,7 +55,7 @@ public static class SweepReport
             finished = DateTimeOffset.UtcNow,
             options = new
             {
-                options.Seeds, options.FirstSeed, options.Casual, options.Expert, player = options.Aiming ? "aiming" : "hint",
+                options.Seeds, options.FirstSeed, options.Casual, options.Expert, player = options.Aiming ? "aiming" : "hint", options.Tools,
                 options.Threads, options.Levels,
             },
             cores = Environment.ProcessorCount,
@@ -68,7 +75,7 @@ public static class SweepReport
             {
                 level = o.Job.Level, difficulty = o.Job.Expert ? "expert" : "casual", seed = o.Job.Seed,
                 won = o.Result?.Won, moves = o.Result?.Moves, movesLimit = o.Result?.MovesLimit, status = o.Result?.Status,
-                coloursDoneAt = o.Result?.ColoursDoneAt, swaps = o.Result?.Swaps, gameSeconds = o.Result?.GameSeconds,
+                coloursDoneAt = o.Result?.ColoursDoneAt, stars = o.Result?.Stars, toolUses = o.Result?.ToolUses, swaps = o.Result?.Swaps, gameSeconds = o.Result?.GameSeconds,
                 open = o.Result?.Open, error = o.Error,
                 invariantBreaks = o.Result?.InvariantBreaks > 0 ? o.Result.InvariantBreaks : (int?)null,
                 breaks = o.Result?.InvariantBreaks > 0 ? o.Result.Breaks : null, softLock = o.Result?.SoftLock == true ? true : (bool?)null, milliseconds = Math.Round(o.Milliseconds, 1),
