@@ -6,12 +6,17 @@ namespace Emberfold.Tests;
 /// <summary>
 /// A level for the tools drawn as rows of characters, one a cell of the playable area (the outer ring is added):
 /// '1'…'5' a plain token of that colour, 'R' a rock, 'G' a gate, 'I' an imp, 'W' a token1 under a web,
-/// 'B' the centre of a big rock (its pieces go round it), '.' a token the level picks. Its objective (500 token5)
-/// keeps it open while a test plays.
+/// 'B' the centre of a big rock (its pieces go round it), 'C' a fire crystal (an item the level asks for), '.' a
+/// token the level picks. Its objective (500 token5, unless others are given) keeps it open while a test plays.
 /// </summary>
 public static class ToolLevel
 {
-    public static string Json(params string[] rows)
+    public static string Json(params string[] rows) => Json(rows, DefaultObjectives);
+
+    public const string DefaultObjectives = "{\"Token5\": {\"Qtde\": 500, \"spriteId\": \"token5\"} }";
+
+    /// <summary>The level with its own objectives (the "Objetives" record of a level file).</summary>
+    public static string Json(string[] rows, string objectives)
     {
         var tabs = new StringBuilder();
         for (int r = 0; r < rows.Length; r++)
@@ -26,16 +31,18 @@ public static class ToolLevel
                 'I' => "\"TipoToken\": 4",
                 'W' => "\"TipoToken\": 1, \"Token\": \"token1\", \"PresoPattern\": 1",
                 'B' => "\"TipoToken\": 1, \"Token\": \"token2\", \"PresoPattern\": 3",
+                'C' => "\"TipoToken\": 5, \"Token\": \"crystal_fire\"",
                 _ => "\"TipoToken\": 1",
             };
             tabs.Append($"{{\"Coluna\": {c + 1}, \"Linha\": {r + 1}, {cell}}}");
         }
-        const string objectives = "{\"Token5\": {\"Qtde\": 500, \"spriteId\": \"token5\"} }";
+        string items = rows.Any(r => r.Contains('C')) ? "{\"Items\": [{\"Item\": \"crystal_fire\", \"Qtde\": 0}]}" : "{\"Items\": []}";
         return $$"""
             {"Configuration": {"FadeOutSpeed": 5, "QuedaSpeed": 400},
              "Info": {"AvailableTokens": ["token1", "token2", "token3", "token4", "token5"], "Level": 1,
                       "TotalColunas": {{rows[0].Length + 2}}, "TotalLinhas": {{rows.Length + 2}}, "TabWidth": 65, "TabHeight": 65, "MovementsLimit": 30},
              "Objetives": {{objectives}},
+             "LevelItems": {{items}},
              "BoardTabs": [{{tabs}}]}
             """;
     }
@@ -47,11 +54,11 @@ public sealed class ToolRig : IDisposable
 {
     public readonly ShellRig Shell = new();
 
-    public ToolRig(string[] rows, int toolLevel = 1, int coins = 0, int playerLevel = 1)
+    public ToolRig(string[] rows, int toolLevel = 1, int coins = 0, int playerLevel = 1, string objectives = ToolLevel.DefaultObjectives)
     {
         var dir = Path.Combine(Shell.Rig.Assets.Path, "Levels");
         Directory.CreateDirectory(dir);
-        File.WriteAllText(Path.Combine(dir, LevelFileSettings.FileName(playerLevel, false) + ".json"), ToolLevel.Json(rows));
+        File.WriteAllText(Path.Combine(dir, LevelFileSettings.FileName(playerLevel, false) + ".json"), ToolLevel.Json(rows, objectives));
         SortingLayers.Define(GameContent.Layers);
         SceneCatalog.RegisterAll(World);
         var p = Shell.Main.Saves!.CreatePlayer("Tester")!;
