@@ -42,7 +42,7 @@ XXXXXX.XXXXXX
 """,
       goals={"Token2": (26, 28), "Token4": (26, 28)})
 
-level(3, name="The funnel", colours=5, background=1, moves=(24, 20),
+level(3, name="The funnel", colours=5, background=1, moves=(24, 21),
       tokens="""
 XXXXXXXXXXXXX
 XXXXXXXXXXXXX
@@ -74,7 +74,7 @@ XXXXXXXXXXXXX
 ......b......
 .............
 .............
-.....i.i.....
+.............
 .............
 .............
 .............
@@ -303,7 +303,7 @@ ii.........ii
 """},
       goals={"Token1": (18, 20), "Token2": (18, 20), "Token4": (18, 20)})
 
-level(10, name="The vault", colours=5, background=1, moves=(16, 13),
+level(10, name="The vault", colours=5, background=1, moves=(16, 14),
       tokens="""
 XXXXXXXXXXXXX
 XXXXXXXXXXXXX
