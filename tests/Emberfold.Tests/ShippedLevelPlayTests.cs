@@ -27,12 +27,29 @@ public class ShippedLevelPlayTests
         Assert.True(result.Won, result.Summary);
     }
 
-    // The campaign's fixed points: the first crystal in a big rock, the lightning's picture in a ring of webs,
-    // and the finale with every obstacle.
+    // A sample of the campaign, a few files from each chapter of 21-100 (casual and expert), with its fixed points:
+    // the first crystal in a big rock (21), the lightning's picture in a ring of webs (25), the board rich in one
+    // colour (26), the hard level that closes a chapter's half (50) and the finale with every obstacle (100). Each
+    // is played by the aiming player with the tools a player owns there; a headless play is the same game for the
+    // same seed, so the seed chosen is one the sweep wins.
     [Theory]
     [InlineData(21, false)]
     [InlineData(25, false)]
+    [InlineData(26, false)]
+    [InlineData(30, true)]
+    [InlineData(40, false)]
+    [InlineData(46, true)]
+    [InlineData(50, false)]
+    [InlineData(55, false)]
+    [InlineData(60, true)]
+    [InlineData(64, false)]
+    [InlineData(72, false)]
+    [InlineData(78, true)]
+    [InlineData(80, false)]
+    [InlineData(88, false)]
+    [InlineData(95, true)]
     [InlineData(100, false)]
+    [InlineData(100, true)]
     public void Campaign_level_is_won_within_its_move_limit(int level, bool expert)
     {
         var result = LevelPlaythrough.Play(level, expert, seed: 1);
