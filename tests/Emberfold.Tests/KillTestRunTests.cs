@@ -20,10 +20,11 @@ public class KillTestRunTests
     [Fact]
     public void Every_kind_of_start_the_kill_test_makes_runs_its_script_through_and_saves_what_it_says()
     {
-        // Unkilled: each start's script must reach its end (exit code 0), so that the kills of the long run land
-        // around every point that saves: player creation and deletion, the options, the map's level start, the
-        // level's start and win, and going on from the results to the map.
-        var figures = KillRun.Run(new KillOptions { Kills = 12, Parallel = 2, Seed = 5, NoKills = true, GameDll = GameProcess.GameDll });
+        // Unkilled: each start's script must reach its end (exit code 0; 1 after its crash), so that the kills of
+        // the long run land around every point that writes: player creation and deletion, the options, the map's
+        // level start, the level's start and win, going on from the results to the map, the editor's levels and a
+        // crash's report. The seed makes every kind within each game's first four starts.
+        var figures = KillRun.Run(new KillOptions { Kills = 12, Parallel = 2, Seed = 2766, NoKills = true, GameDll = GameProcess.GameDll });
 
         Assert.True(figures.Passed, string.Join("\n", figures.Problems));
         Assert.Equal(12, figures.RunsEndedBeforeTheKill);

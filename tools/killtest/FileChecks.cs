@@ -72,6 +72,30 @@ public static partial class FileChecks
         }
     }
 
+    /// <summary>What is wrong with the crash reports, or null: the note for the next start must read and name a
+    /// report that is there, and every report and recording must be whole.</summary>
+    public static string? Crashes(string dataDir)
+    {
+        string folder = Path.Combine(dataDir, CrashReport.FolderName);
+        if (!Directory.Exists(folder)) return null;
+        string note = CrashNotice.PathIn(dataDir);
+        if (File.Exists(note))
+        {
+            var read = RecordJson.Deserialize<CrashNotice.Note>(File.ReadAllText(note), note);
+            if (read is not { Report.Length: > 0 }) return "crashes/pending.json does not read";
+            if (!File.Exists(read.Report)) return $"crashes/pending.json names {Path.GetFileName(read.Report)}, which is not there";
+        }
+        foreach (string report in Directory.EnumerateFiles(folder, "crash-*.txt"))
+        {
+            string text = File.ReadAllText(report);
+            if (!text.StartsWith("Emberfold crash report", StringComparison.Ordinal) || !text.Contains("log lines:", StringComparison.Ordinal))
+                return $"crashes/{Path.GetFileName(report)} is not a whole report";
+        }
+        foreach (string replay in Directory.EnumerateFiles(folder, "crash-*.replay"))
+            if (InputRecording.Load(replay) is null) return $"crashes/{Path.GetFileName(replay)} does not read";
+        return null;
+    }
+
     /// <summary>A temporary file of an unfinished write anywhere in the data folder.</summary>
     public static bool AnyUnfinishedWrite(string dataDir) =>
         Directory.EnumerateFiles(dataDir, "*" + AtomicFile.TempSuffix, SearchOption.AllDirectories).Any();

@@ -81,6 +81,7 @@ public static class KillRun
             var scenario = o.Scenarios
                 ? Scenario.Choose(rng, known.Players.Count, o.Levels, slot * 100_000 + runs)
                 : Scenario.Choose(rng, -1, o.Levels, runs);
+            if (File.Exists(CrashNotice.PathIn(dataDir))) scenario = scenario.AfterCrash();
             File.WriteAllText(script, scenario.Script);
             int seed = rng.Next();
             using var run = GameRun.Start(o.GameDll, dataDir, script, scenario.Arguments, seed);
@@ -99,12 +100,13 @@ public static class KillRun
             var outcome = SaveCheck.Load(dataDir, scratch);
             string? lost = outcome.Progress.Lost(expected, deletions);
             string? logProblem = FileChecks.LevelLog(dataDir, knownLog, out string? logNow);
-            string? fileProblem = FileChecks.Prefs(dataDir, scratch) ?? logProblem ?? FileChecks.EditorLevels(dataDir, lines);
+            string? fileProblem = FileChecks.Prefs(dataDir, scratch) ?? logProblem ?? FileChecks.EditorLevels(dataDir, lines)
+                ?? FileChecks.Crashes(dataDir);
             string last = lines.Count > 0 ? lines[^1] : "";
-            string? problem = outcome.Problem ?? fileProblem ?? (killed || exitCode == 0 ? null
+            string? problem = outcome.Problem ?? fileProblem ?? (killed || exitCode == scenario.ExitCode ? null
                 : timedOut ? $"the game was still running after {RunTimeout.TotalSeconds} s and was stopped; its last line: {last}"
                 : $"the game ended with code {exitCode}; its last line: {last}");
-            tally.Count(aim.ToString(), scenario.Name, killed, partial, outcome.Intact && fileProblem is null && (killed || exitCode == 0), lost is not null,
+            tally.Count(aim.ToString(), scenario.Name, killed, partial, outcome.Intact && fileProblem is null && (killed || exitCode == scenario.ExitCode), lost is not null,
                 run.WritesSeen, run.OtherWritesSeen, wins);
             if (problem is not null || lost is not null)
                 tally.Problem($"slot {slot}, {scenario.Name} {string.Join(' ', scenario.Arguments)}, seed {seed}, {(killed ? "killed " + aim : "ended")}: {problem ?? lost}");

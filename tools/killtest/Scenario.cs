@@ -9,15 +9,25 @@ namespace Emberfold.KillTest;
 /// starts add a player (and play that player's first level the same way), delete a player once there are
 /// five, start straight in a level with the hint player (a level saves as it starts and when it is won), or open
 /// the level editor, paint and erase cells and save the level (Ctrl+S, and the arrows, which save before they
-/// open the level beside it) into the data folder's "levels/".
+/// open the level beside it) into the data folder's "levels/", or crash in a level (the crash report, its
+/// recording and the note for the next start are written).
 /// </summary>
 public sealed record Scenario(string Name, IReadOnlyList<string> Arguments, string Script, string? NewPlayer)
 {
+    /// <summary>The exit code of the start when it is not killed (a crash ends with 1).</summary>
+    public int ExitCode { get; init; }
+
     public const string FirstStart = "first start", AddPlayer = "new player", DeletePlayer = "delete player", Level = "level",
-        Editor = "editor";
-    public static readonly string[] Names = [FirstStart, AddPlayer, DeletePlayer, Level, Editor];
+        Editor = "editor", Crash = "crash";
+    public static readonly string[] Names = [FirstStart, AddPlayer, DeletePlayer, Level, Editor, Crash];
 
     private const string Menu = "wait-scene mainmenu\nwait 3\n";
+
+    /// <summary>This start after a crash: the main menu first offers to go on where the save left off, and is
+    /// told not now, so the start's script goes on as ever.</summary>
+    public Scenario AfterCrash() => Script.StartsWith(Menu, StringComparison.Ordinal)
+        ? this with { Script = Menu + "wait-dialog " + CrashOffer.DialogName + "\nbutton btCancel\nwait 1\n" + Script[Menu.Length..] }
+        : this;
 
     /// <summary>The options dialog opened, its first control (the music volume) moved and kept: a save, since
     /// something changed.</summary>
@@ -38,6 +48,8 @@ public sealed record Scenario(string Name, IReadOnlyList<string> Arguments, stri
     {
         if (players < 0) return LevelStart(rng, levels);
         if (players > 0 && rng.Next(5) == 0) return EditorStart(rng);
+        if (players > 0 && rng.Next(12) == 0)
+            return new(Crash, ["--level", "1"], "help off\nrepeat 3 play-hint\ncrash\nwait 5\n", null) { ExitCode = 1 };
         string name = "P" + run.ToString(CultureInfo.InvariantCulture);
         if (players == 0) return new(FirstStart, [], Menu + Naming(name) + Options(rng.Next(2) == 0) + FirstPlay, name);
         if (players >= 5 || (players >= 2 && rng.Next(4) == 0))
