@@ -16,6 +16,9 @@ public class Transform
     private Matrix4x4 worldMatrix = Matrix4x4.Identity;
     private bool worldDirty = true;
 
+    /// <summary>How many tweens (running, pending or inside a sequence) have this transform as their target.</summary>
+    internal int TweenTargets;
+
     internal Transform(GameObject owner) => GameObject = owner;
 
     public GameObject GameObject { get; }
@@ -34,14 +37,20 @@ public class Transform
     public Vector3 LocalEulerAngles
     {
         get => localEuler;
-        set { localEuler = value; MarkDirty(); }
+        set { if (Same(localEuler, value)) return; localEuler = value; MarkDirty(); }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; MarkDirty(); }
+        set { if (Same(localScale, value)) return; localScale = value; MarkDirty(); }
     }
+
+    /// <summary>The very same value, bit for bit (a token puts its scale back to one every frame): nothing changes.</summary>
+    private static bool Same(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     /// <summary>Rotation about the z axis in degrees (the 2D rotation).</summary>
     public float LocalRotationZ
@@ -158,6 +167,7 @@ public class Transform
 
     protected virtual void SetLocalPosition(Vector3 value)
     {
+        if (Same(localPosition, value)) return;
         localPosition = value;
         MarkDirty();
     }
@@ -171,7 +181,8 @@ public class Transform
 
     protected internal void MarkDirty()
     {
-        if (worldDirty && children.Count == 0) return;
+        // Cleaning a matrix cleans every parent above it first, so below a dirty transform all is dirty already.
+        if (worldDirty) return;
         worldDirty = true;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
         OnTransformChanged();

@@ -30,8 +30,21 @@ internal sealed class Tween
     public Func<float, float>? CustomEase;
     public bool Relative, Unscaled, ShortestRotation;
 
-    /// <summary>What <see cref="TweenRunner.IsTweening"/> and KillAll look for.</summary>
-    public object? Target;
+    private object? target;
+
+    /// <summary>What <see cref="TweenRunner.IsTweening"/> and KillAll look for. A transform keeps count of the
+    /// tweens aimed at it, so asking about one that none aims at needs no search.</summary>
+    public object? Target
+    {
+        get => target;
+        set
+        {
+            if (ReferenceEquals(target, value)) return;
+            if (target is Transform was) was.TweenTargets--;
+            target = value;
+            if (value is Transform now) now.TweenTargets++;
+        }
+    }
     /// <summary>The object this tween may touch, while its generation still matches.</summary>
     public GameObject? Bound;
     public int BoundGeneration;

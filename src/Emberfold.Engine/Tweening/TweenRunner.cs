@@ -125,6 +125,8 @@ public sealed class TweenRunner
     public bool IsTweening(object target)
     {
         ArgumentNullException.ThrowIfNull(target);
+        // Only a tween aimed at a transform can match one (a binding is a game object).
+        if (target is Transform { TweenTargets: 0 }) return false;
         foreach (var t in running)
             if (t.Live && t.Parent is null && t.Matches(target) && t.BindingValid()) return true;
         return false;
