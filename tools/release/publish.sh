@@ -31,8 +31,9 @@ for rid in "${rids[@]}"; do
   dir="$out/$name"
   rm -rf "$dir"
   echo "== $rid"
+  # ReadyToRun: the game's and its libraries' code is compiled ahead, so a start spends little on the JIT.
   dotnet publish "$repo/src/Emberfold/Emberfold.csproj" -c Release -r "$rid" --self-contained true \
-    -p:DebugType=none -p:GenerateDocumentationFile=false \
+    -p:DebugType=none -p:GenerateDocumentationFile=false -p:PublishReadyToRun=true \
     --artifacts-path "$out/.build" -o "$dir" --nologo -v quiet
   # The native libraries' debug symbols are not for players.
   find "$dir" -name '*.pdb' -delete

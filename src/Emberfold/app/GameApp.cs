@@ -78,8 +78,12 @@ public static class GameApp
                 host = new HeadlessHost(hostOptions);
                 world.Input.Source = replaySource ?? (IInputSource)script;
                 world.Screen.Resize(o.Width ?? (int)Screen.ReferenceWidth, o.Height ?? (int)Screen.ReferenceHeight);
+                // The sound recipes are read beside the texts, art and fonts (the window does the same while it opens).
+                string assetsRoot = world.Resources.AssetsRoot;
+                var output = world.Audio;
+                var sounds = Task.Run(() => GameContent.ReadSounds(assetsRoot, output, host));
                 GameContent.LoadPictures(world, 1f, dataFolder);
-                MakeRoot(world, host, saves, readingSave, sounds: null, o.Dev);
+                MakeRoot(world, host, saves, readingSave, sounds.GetAwaiter().GetResult(), o.Dev);
             }
             else
             {

@@ -39,10 +39,11 @@ public static class GameContent
         // Fonts and art share nothing until they are registered: the fonts load alongside, and register after
         // the art so the texture ids come out as always.
         float fontPixels = 48f * Math.Clamp(scale, 1f, 3f);
-        var characters = FontCharacters.Collect([localization.AllCharacters()]);
         string fontCache = Path.Combine(dataFolder, "cache", "fonts");
         bool draws = draw ?? !world.Options.Headless;
-        var fonts = Task.Run(() => FontLoader.Load(characters, fontPixels, fontCache, writeCacheInBackground: true, drawGlyphs: draws));
+        // The characters every text needs are gathered on the fonts' worker too (the texts are only read now).
+        var fonts = Task.Run(() => FontLoader.Load(FontCharacters.Collect([localization.AllCharacters()]), fontPixels, fontCache,
+            writeCacheInBackground: true, drawGlyphs: draws));
         // A headless world draws nothing: its sprites have their sizes and no pictures.
         var art = new ArtLibrary(Path.Combine(world.Resources.AssetsRoot, "art"), Path.Combine(dataFolder, "cache"), scale,
             draws);
