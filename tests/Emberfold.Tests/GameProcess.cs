@@ -5,11 +5,16 @@ namespace Emberfold.Tests;
 /// <summary>Runs the built game as its own process, the way a player starts it.</summary>
 internal static class GameProcess
 {
+    /// <summary>How long a run may take before it counts as hung: a failure detector, not a pace. A window run
+    /// on a loaded machine draws a few frames a second and takes many times its usual minute; the script's own
+    /// commands report what they waited for long before this.</summary>
+    public const int HangSeconds = 900;
+
     public static string GameDll => Path.Combine(AppContext.BaseDirectory, "Emberfold.dll");
 
     public sealed record Result(int ExitCode, string StdErr, string StdOut);
 
-    public static Result Run(IEnumerable<string> args, string? display = null, int timeoutSeconds = 120)
+    public static Result Run(IEnumerable<string> args, string? display = null, int timeoutSeconds = HangSeconds)
     {
         var psi = new ProcessStartInfo("dotnet")
         {

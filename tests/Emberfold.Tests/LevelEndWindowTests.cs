@@ -52,7 +52,7 @@ public sealed class LevelEndWindowTests : IClassFixture<XServerFixture>, IDispos
             wait-dialog formHelp
             shot {Shot(3)}
             button Backgroud
-            wait 1
+            wait-board
             key N
             key F5
             wait-dialog {LevelCompletedBuilder.Name}
@@ -64,7 +64,7 @@ public sealed class LevelEndWindowTests : IClassFixture<XServerFixture>, IDispos
             quit
             """);
         var r = GameProcess.Run(["--seed", "1", "--size", "1366x768", "--dev", "--level", "1", "--script", script,
-            "--data-dir", Path.Combine(dir, "data"), "--report", report], x.Server.Require(), timeoutSeconds: 420);
+            "--data-dir", Path.Combine(dir, "data"), "--report", report], x.Server.Require());
 
         Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}\n{r.StdErr}");
         Assert.True(WindowSmokeTests.Variety(intro, out _, out _) > 0.2, "the intro looks blank");

@@ -25,26 +25,23 @@ public sealed class MapWindowTests : IClassFixture<XServerFixture>, IDisposable
             wait 0.8
             click 683 384
             wait-scene mainmenu
-            wait 3
+            wait-dialog formCreatePlayer
             type Anna
             button btOk
-            wait 1.2
+            wait-dialog formGameMode
             button btOk
-            wait 1.5
             button btPlay
             wait-scene intro
-            wait 5.5
             button btSkip
             wait-scene map
             wait-dialog MapDialog
             wait 1
             shot {first}
             button btSkip
-            wait 1
             help off
             map-level 1
             wait-scene level
-            wait 4.6
+            wait-board
             key N
             key F5
             wait-dialog {LevelCompletedBuilder.Name}
@@ -57,7 +54,7 @@ public sealed class MapWindowTests : IClassFixture<XServerFixture>, IDisposable
             quit
             """);
         var r = GameProcess.Run(["--seed", "1", "--size", "1366x768", "--dev", "--script", script,
-            "--data-dir", Path.Combine(dir, "data"), "--report", report], x.Server.Require(), timeoutSeconds: 240);
+            "--data-dir", Path.Combine(dir, "data"), "--report", report], x.Server.Require());
 
         Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}\n{r.StdErr}");
         Assert.DoesNotContain("[error]", r.StdErr);

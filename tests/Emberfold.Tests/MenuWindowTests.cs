@@ -19,9 +19,9 @@ public sealed class MenuWindowTests : IClassFixture<XServerFixture>
         {
             string data = Path.Combine(dir, "data"), named = Path.Combine(dir, "named.png"), mode = Path.Combine(dir, "mode.png");
             // Skip the splash, wait for the menu and its name dialog (it fades in 2 s after the menu opens), type,
-            // OK, choose relaxed (the left plate) in the game-mode dialog, OK.
-            string script = $"wait 0.8\nclick 683 384\nwait-scene mainmenu\nwait 3\ntype Anna\nshot {named}\nbutton btOk\n"
-                + $"wait 1.2\nshot {mode}\nclick 507 272\nwait 0.3\nbutton btOk\nwait 1.5\nquit\n";
+            // OK, choose relaxed (the left plate) in the game-mode dialog once it takes input, OK.
+            string script = $"wait 0.8\nclick 683 384\nwait-scene mainmenu\nwait-dialog formCreatePlayer\ntype Anna\nshot {named}\nbutton btOk\n"
+                + $"wait-dialog formGameMode\nshot {mode}\nclick 507 272\nbutton btOk\nwait 1.5\nquit\n";
             File.WriteAllText(Path.Combine(dir, "first.script"), script);
             var r = GameProcess.Run(["--seed", "1", "--size", "1366x768", "--script", Path.Combine(dir, "first.script"),
                 "--data-dir", data], x.Server.Display);

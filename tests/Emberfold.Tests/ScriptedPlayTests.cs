@@ -132,7 +132,7 @@ public sealed class ScriptedPlayTests
         var input = new ScriptedInputSource();
         world.Input.Source = input;
         var player = new ScriptPlayer(world, input, new NoHost(), GameScriptCommands.Table());
-        Assert.Empty(player.Load("tap 1 1\nswap 1 1 up\nplay-hint\n"));
+        Assert.Empty(player.Load("tap 1 1\nswap 1 1 up\nplay-hint\nwait-board\n"));
 
         for (int i = 0; i < 10 && !player.Finished; i++)
         {
@@ -141,7 +141,28 @@ public sealed class ScriptedPlayTests
         }
 
         Assert.True(player.Finished);
-        Assert.Equal(3, player.RunErrors);
+        Assert.Equal(4, player.RunErrors);
+    }
+
+    [Fact]
+    public void Wait_board_ends_on_the_first_frame_the_board_takes_a_move()
+    {
+        using var rig = new Rig();
+        rig.At(3, 3).CachedTransform.Position += new Vector3(0, 40, 0); // still travelling down to its cell
+        var player = new ScriptPlayer(rig.T.World, rig.Input, new NoHost());
+        GameScriptCommands.Register(player);
+        Assert.Empty(player.Load("wait-board"));
+
+        int frames = 0;
+        for (player.Tick(); !player.Finished && frames < 600; player.Tick())
+        {
+            Assert.False(rig.Board.IsReadyForMove() && frames > 0, $"frame {frames}: the board took moves and the wait went on");
+            rig.T.Step();
+            frames++;
+        }
+        Assert.True(player.Finished && player.RunErrors == 0);
+        Assert.True(rig.Board.IsReadyForMove());
+        Assert.InRange(frames, 5, 120);
     }
 
     [Theory]

@@ -34,9 +34,9 @@ public sealed class ToolWindowTests : IClassFixture<XServerFixture>, IDisposable
         Directory.CreateDirectory(dir);
         string data = DataFolder(dir), script = Path.Combine(dir, "play.script"), report = Path.Combine(dir, "report.json");
         shot = Path.Combine(dir, "mid.png");
-        File.WriteAllText(script, $"wait-scene level\nwait 1\ncharge-tools\nwait 1\n{commands.Replace("SHOT", shot)}\nquit\n");
+        File.WriteAllText(script, $"wait-scene level\nwait-board\ncharge-tools\n{commands.Replace("SHOT", shot)}\nwait-board\nquit\n");
         var r = GameProcess.Run(["--seed", "3", "--size", "1366x768", "--dev", "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            "--script", script, "--data-dir", data, "--report", report], x.Server.Require(), timeoutSeconds: 180);
+            "--script", script, "--data-dir", data, "--report", report], x.Server.Require());
         Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}\n{r.StdErr}");
         Assert.False(r.StdErr.Contains("[error]", StringComparison.Ordinal), r.StdErr);
         var text = File.ReadAllText(report);
@@ -66,15 +66,11 @@ public sealed class ToolWindowTests : IClassFixture<XServerFixture>, IDisposable
         // are random and may break the rock themselves.
         var three = Play(3, "level3", """
             tool hammer 6 3
-            wait 4
             tool wand 3 1
-            wait 2.5
             tool lightning 4 2
             wait 0.25
             shot SHOT
-            wait 3
             tool whirlwind 0 0
-            wait 6
             """, out var shot);
         Assert.True(WindowSmokeTests.Variety(shot, out _, out _) > 0.2, "the lightning's picture looks blank");
         Assert.True(Use(three, "wand") == (1, 1), Log);
@@ -85,9 +81,9 @@ public sealed class ToolWindowTests : IClassFixture<XServerFixture>, IDisposable
         Assert.True(three.GetProperty("score").GetDouble() > 0, Log);
 
         // Level 6: tokens under webs for the torch; level 12: imps for the stake.
-        var six = Play(6, "level6", "tool torch 2 2\nwait 3", out _);
+        var six = Play(6, "level6", "tool torch 2 2", out _);
         Assert.True(Use(six, "torch") == (1, 1) && six.GetProperty("moves").GetInt32() == 0, Log);
-        var twelve = Play(12, "level12", "tool stake 6 8\nwait 3", out _);
+        var twelve = Play(12, "level12", "tool stake 6 8", out _);
         Assert.True(Use(twelve, "stake") == (1, 1) && twelve.GetProperty("moves").GetInt32() == 0, Log);
     }
 }

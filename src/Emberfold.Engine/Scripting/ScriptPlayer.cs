@@ -100,6 +100,9 @@ public sealed class ScriptPlayer
 
     public Vector2 ToScreen(float x, float y) => World.Screen.CanvasToScreen(new Vector2(x, y));
 
+    /// <summary>A give-up clock for a command that waits on the game, starting now (see <see cref="ScriptPatience"/>).</summary>
+    public ScriptPatience Patience(float seconds) => new(World, seconds);
+
     /// <summary>Waits the given seconds of game frames.</summary>
     public IEnumerator WaitSeconds(float seconds)
     {

@@ -6,14 +6,16 @@ namespace Emberfold;
 
 /// <summary>The game's own script commands, on top of the script player's built-in ones:
 /// <c>tap C R</c> (press and release on cell C, R), <c>swap C R DIR</c> (drag from the cell to its left,
-/// right, up or down neighbour) and <c>play-hint</c> (make the move the hint search finds). Each waits for the
-/// board to take a move (settled, playing, input free); once the level is over it does nothing. A cell off
+/// right, up or down neighbour), <c>play-hint</c> (make the move the hint search finds) and <c>wait-board</c>
+/// (only wait, until the board takes a move and no tool is at work). Each waits for the board to take a move
+/// (settled, playing, input free); once the level is over it does nothing. A cell off
 /// the board, a missing board, a board that does not settle in time, or a play-hint that finds no move is an
 /// error line.</summary>
 public static class GameScriptCommands
 {
-    /// <summary>Longest wait for a board ready for a move before play-hint gives up.</summary>
-    public const float StillBoardTimeout = 30f;
+    /// <summary>Longest wait for a board ready for a move before a board command gives up (game seconds, and the
+    /// frames a slow machine needs for them: <see cref="ScriptPatience"/>).</summary>
+    public const float StillBoardTimeout = 120f;
 
     public static void Register(ScriptPlayer player) => Register(player.Commands);
 
@@ -32,6 +34,7 @@ public static class GameScriptCommands
         table.Register("swap", static (p, a) => Swap(p, a.Whole(0), a.Whole(1), a.Word(2)), col, row,
             ScriptParam.Word("DIR", "left", "right", "up", "down"));
         table.Register("play-hint", static (p, _) => PlayHint(p));
+        table.Register("wait-board", static (p, _) => WaitBoard(p));
         ShellScriptCommands.Register(table);
         MapScriptCommands.Register(table);
         ToolScriptCommands.Register(table);
@@ -107,6 +110,14 @@ public static class GameScriptCommands
         if (wait.Ready) yield return p.DragScreen(CellScreenPoint(board, col, row), CellScreenPoint(board, col + dc, row + dr), p.DragFrames);
     }
 
+    /// <summary>Waits for a board ready for a move with every tool idle: what a script does before it acts on
+    /// the level in a way the board commands do not wait for themselves (a key, a cheat, a screenshot).</summary>
+    private static IEnumerator WaitBoard(ScriptPlayer p)
+    {
+        if (BoardOf(p, "wait-board") is not { } board) yield break;
+        yield return UntilReady(p, board, "wait-board", new MoveWait(), b => ToolScriptCommands.ToolsIdle(b.World));
+    }
+
     /// <summary>Waits for a board ready for a move and drags the hint's move. A settled board without a move
     /// is waited on too: the game shuffles such a board by itself.</summary>
     private static IEnumerator PlayHint(ScriptPlayer p)
@@ -135,7 +146,7 @@ public static class GameScriptCommands
     /// the command has nothing to do (an info line); a board that never got there fails the command.</summary>
     private static IEnumerator UntilReady(ScriptPlayer p, Board board, string command, MoveWait wait, Func<Board, bool> accept)
     {
-        double until = p.World.Time.UnscaledTime + StillBoardTimeout;
+        var patience = p.Patience(StillBoardTimeout);
         bool refused = false;
         while (true)
         {
@@ -153,9 +164,10 @@ public static class GameScriptCommands
                 }
                 refused = true;
             }
-            if (p.World.Time.UnscaledTime > until)
+            if (patience.RunOut)
             {
-                p.Fail(refused ? $"'{command}' found no move." : $"'{command}' gave up; the board did not settle in {StillBoardTimeout:0} s.");
+                p.Fail(refused && command == "wait-board" ? $"'{command}' gave up; a tool stayed at work for {StillBoardTimeout:0} s."
+                    : refused ? $"'{command}' found no move." : $"'{command}' gave up; the board did not settle in {StillBoardTimeout:0} s.");
                 yield break;
             }
             yield return null;

@@ -10,12 +10,13 @@ namespace Emberfold;
 /// there and the interface takes input (dialogs open and close behind short blocks); with none by then it is
 /// an error line. Among several of the name, the one in the top dialog, else the last made, is clicked.
 /// <c>wait-scene NAME</c> waits until the scene NAME is showing and the change to it is over (an error line
-/// after <see cref="SceneTimeout"/> seconds).
+/// after <see cref="SceneTimeout"/> seconds). Both give up only after that much play (<see cref="ScriptPatience"/>):
+/// a loaded machine drawing a few frames a second gets the frames it needs.
 /// </summary>
 public static class ShellScriptCommands
 {
-    public const float Timeout = 10f;
-    public const float SceneTimeout = 30f;
+    public const float Timeout = 60f;
+    public const float SceneTimeout = 120f;
 
     public static void Register(ScriptCommandTable table)
     {
@@ -25,10 +26,10 @@ public static class ShellScriptCommands
 
     private static IEnumerator WaitScene(ScriptPlayer p, string name)
     {
-        double until = p.World.Time.UnscaledTime + SceneTimeout;
+        var patience = p.Patience(SceneTimeout);
         while (p.World.Scenes.ActiveScene != name || LoadingScreen.LoadingNow)
         {
-            if (p.World.Time.UnscaledTime > until)
+            if (patience.RunOut)
             {
                 p.Fail($"the scene '{name}' did not come within {SceneTimeout:0} s (the scene is '{p.World.Scenes.ActiveScene}').");
                 yield break;
@@ -39,7 +40,7 @@ public static class ShellScriptCommands
 
     private static IEnumerator Click(ScriptPlayer p, string name)
     {
-        double until = p.World.Time.UnscaledTime + Timeout;
+        var patience = p.Patience(Timeout);
         while (true)
         {
             var button = Find(p.World, name);
@@ -49,7 +50,7 @@ public static class ShellScriptCommands
                 yield return p.ClickScreen(ScreenCentre(button));
                 yield break;
             }
-            if (p.World.Time.UnscaledTime > until)
+            if (patience.RunOut)
             {
                 p.Fail(button is null ? $"there is no active, interactable button named '{name}'."
                     : $"the button '{name}' could not be pressed; the interface stayed blocked.");

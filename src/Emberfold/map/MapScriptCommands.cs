@@ -11,7 +11,7 @@ namespace Emberfold;
 /// </summary>
 public static class MapScriptCommands
 {
-    public const float Timeout = 10f;
+    public const float Timeout = 60f;
 
     public static void Register(ScriptCommandTable table) =>
         table.Register("map-level", static (p, a) => ClickLevel(p, a.Whole(0)), ScriptParam.WholeNumber("N"));
@@ -23,10 +23,10 @@ public static class MapScriptCommands
             p.Fail($"there is no level {level} on the map (1 to {MapPath.Count}).");
             yield break;
         }
-        double until = p.World.Time.UnscaledTime + Timeout;
+        var patience = p.Patience(Timeout);
         while (!Ready(p.World, out _))
         {
-            if (p.World.Time.UnscaledTime > until)
+            if (patience.RunOut)
             {
                 p.Fail(p.World.Services.Get<Map>() is null ? "there is no map to click a level on."
                     : "the map stayed blocked; the level could not be clicked.");

@@ -12,7 +12,9 @@ namespace Emberfold;
 /// </summary>
 public static class ToolScriptCommands
 {
-    public const float Timeout = 30f;
+    /// <summary>Longest wait for a settled board and idle tools (game seconds, and the frames a slow machine needs
+    /// for them: <see cref="ScriptPatience"/>).</summary>
+    public const float Timeout = 120f;
 
     public static void Register(ScriptCommandTable table)
     {
@@ -59,7 +61,7 @@ public static class ToolScriptCommands
             p.Fail($"the cell ({col}, {row}) is not on the board.");
             yield break;
         }
-        double until = p.World.Time.UnscaledTime + Timeout;
+        var patience = p.Patience(Timeout);
         while (!(board.IsReadyForMove() && !tool.UsingPowerUp && !AnyToolBusy(tool)))
         {
             if (board.Status is not (BoardStatus.bsShowing or BoardStatus.bsPlaying))
@@ -67,7 +69,7 @@ public static class ToolScriptCommands
                 Log.Info("Script: 'tool' has nothing to do; the level is over.");
                 yield break;
             }
-            if (p.World.Time.UnscaledTime > until)
+            if (patience.RunOut)
             {
                 p.Fail($"'tool' gave up; the board did not settle in {Timeout:0} s.");
                 yield break;
@@ -88,8 +90,11 @@ public static class ToolScriptCommands
         yield return p.DragScreen(from, GameScriptCommands.CellScreenPoint(board, col, row), p.DragFrames);
     }
 
-    private static bool AnyToolBusy(LevelPowerUp tool) =>
-        LevelPowerUpBar.Of(tool.World) is { } bar && bar.LevelPowerUpList.Any(t => t.UsingPowerUp || t.FazFuracaoQuandoTiverTudoParado);
+    private static bool AnyToolBusy(LevelPowerUp tool) => !ToolsIdle(tool.World);
+
+    /// <summary>No tool is being used or waiting to fire (a level without a tool bar has none at work).</summary>
+    public static bool ToolsIdle(World world) =>
+        LevelPowerUpBar.Of(world) is not { } bar || !bar.LevelPowerUpList.Any(t => t.UsingPowerUp || t.FazFuracaoQuandoTiverTudoParado);
 
     /// <summary>The screen point (pixels, y up) over the centre of a tool's button.</summary>
     public static Vector2 ButtonScreenPoint(LevelPowerUp tool)

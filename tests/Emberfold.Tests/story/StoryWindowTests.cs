@@ -23,14 +23,12 @@ public sealed class StoryWindowTests : IClassFixture<XServerFixture>, IDisposabl
             wait 0.8
             click 683 384
             wait-scene mainmenu
-            wait 3
+            wait-dialog formCreatePlayer
             type Anna
             button btOk
-            wait 1.2
+            wait-dialog formGameMode
             click 507 272
-            wait 0.3
             button btOk
-            wait 2.5
             button btPlay
             wait-scene intro
             wait 7
@@ -47,7 +45,7 @@ public sealed class StoryWindowTests : IClassFixture<XServerFixture>, IDisposabl
             quit
             """);
         var r = GameProcess.Run(["--seed", "1", "--size", "1366x768", "--script", script, "--data-dir", Path.Combine(dir, "data"),
-            "--report", report], x.Server.Require(), timeoutSeconds: 180);
+            "--report", report], x.Server.Require());
 
         Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}\n{r.StdErr}");
         Assert.DoesNotContain("[error]", r.StdErr);

@@ -10,18 +10,18 @@ namespace Emberfold;
 /// </summary>
 public static class EndScriptCommands
 {
-    public const float Timeout = 60f;
+    public const float Timeout = 180f;
 
     public static void Register(ScriptCommandTable table) =>
         table.Register("wait-dialog", static (p, a) => WaitDialog(p, a.Word(0)), ScriptParam.Word("NAME"));
 
     private static IEnumerator WaitDialog(ScriptPlayer p, string name)
     {
-        double until = p.World.Time.UnscaledTime + Timeout;
+        var patience = p.Patience(Timeout);
         while (Dialogs.StackOf(p.World).Open is not { Count: > 0 } open || open[^1].GameObject.Name != name
                || EventSystem.Current(p.World) is { IsBlocked: true })
         {
-            if (p.World.Time.UnscaledTime > until)
+            if (patience.RunOut)
             {
                 p.Fail($"the dialog '{name}' did not open within {Timeout:0} s.");
                 yield break;

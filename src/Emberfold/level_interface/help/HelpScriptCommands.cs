@@ -10,7 +10,7 @@ namespace Emberfold;
 /// </summary>
 public static class HelpScriptCommands
 {
-    public const float PlayerTimeout = 10f;
+    public const float PlayerTimeout = 60f;
 
     public static void Register(ScriptCommandTable table) =>
         table.Register("help", static (p, a) => Help(p, a.Word(0) == "on"), ScriptParam.Word("on|off", "on", "off"));
@@ -18,8 +18,8 @@ public static class HelpScriptCommands
     private static IEnumerator Help(ScriptPlayer p, bool on)
     {
         // A level opened from the command line makes its player as it is built.
-        double until = p.World.Time.UnscaledTime + PlayerTimeout;
-        while (Main.mainOrNull?.player is null && p.World.Time.UnscaledTime < until) yield return null;
+        var patience = p.Patience(PlayerTimeout);
+        while (Main.mainOrNull?.player is null && !patience.RunOut) yield return null;
         if (Main.mainOrNull?.player?.SaveData is not { } player)
         {
             p.Fail($"'help' found no player in {PlayerTimeout:0} s.");
