@@ -26,6 +26,29 @@ public class LongSessionTests
         Assert.True(samples[^1].RecordingMb > samples[1].RecordingMb);
     }
 
+    [Fact]
+    public void Entering_and_leaving_a_level_again_and_again_leaves_the_heap_where_the_first_entries_left_it()
+    {
+        using var folder = new TempFolder();
+        string memory = folder.File("memory.csv"), script = folder.File("restarts.script");
+        // A few moves, then the pause menu's restart: the level scene goes and comes back, 40 times.
+        var lines = new List<string> { "help off", "wait 2" };
+        for (int i = 0; i < 40; i++)
+        {
+            lines.AddRange(["repeat 3 play-hint", "key Escape", "wait 1", "button btRestart", "wait 1", "wait-scene level", "wait 2"]);
+            if (i % 5 == 4) lines.Add("memory " + memory);
+        }
+        File.WriteAllLines(script, lines);
+
+        var run = GameProcess.Run(["--headless", "--level", "5", "--seed", "3", "--data-dir", folder.File("data"), "--script", script], timeoutSeconds: 300);
+
+        Assert.True(run.ExitCode == 0, run.StdErr[^Math.Min(3000, run.StdErr.Length)..]);
+        var samples = SessionFigures.ReadSamples(memory);
+        Assert.Equal(8, samples.Count);
+        double first = samples[1].HeapLessRecordingMb, last = samples[^1].HeapLessRecordingMb;
+        Assert.True(last <= first * 1.1, string.Join("\n", samples.Select(s => s.CsvLine())));
+    }
+
     private static string Tail(string log) => File.Exists(log) ? string.Join("\n", File.ReadLines(log).TakeLast(30)) : "";
 
     private static List<MemorySample> Samples(params (double Seconds, double Rss, double Heap)[] points) =>

@@ -55,14 +55,16 @@ public sealed class MemoryLog : IDisposable
 {
     private readonly StreamWriter? writer;
 
-    public MemoryLog(string path)
+    /// <summary>Opens the file anew, or (<paramref name="append"/>) adds to it, its header first when it is new.</summary>
+    public MemoryLog(string path, bool append = false)
     {
         try
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            writer = new StreamWriter(path, append: false) { AutoFlush = true };
-            writer.WriteLine(MemorySample.Header);
+            bool fresh = !append || !File.Exists(path) || new FileInfo(path).Length == 0;
+            writer = new StreamWriter(path, append) { AutoFlush = true };
+            if (fresh) writer.WriteLine(MemorySample.Header);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

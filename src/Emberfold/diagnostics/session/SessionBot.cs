@@ -7,8 +7,8 @@ namespace Emberfold;
 
 /// <summary>
 /// Plays the game on its own for a set time, as a patient player would: from the map into the selected level,
-/// the level played to its end by the aiming player (a swap made only once the board has settled and takes a
-/// move), the results screen's continue back to the map (a lost level is retried), the story's conversations
+/// the level played to its end by the aiming player (a swap, or a charged tool the player owns when one is worth
+/// it, made only once the board has settled and takes a move), the results screen's continue back to the map (a lost level is retried), the story's conversations
 /// and any other dialog closed, and on. Every action goes through the pointer and the keys like a player's. The
 /// memory is sampled at a fixed interval into a <see cref="MemoryLog"/>. In a window the session's length and the
 /// sampling are measured on the wall clock, as a player's hour is (a loaded machine draws fewer frames in it);
@@ -30,8 +30,12 @@ public sealed class SessionBot
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly double gameStart;
     private double nextSample, lastAction;
-    private int played, wins, losses, moves;
+    private int played, wins, losses, moves, toolUses;
     private bool levelCounted;
+    /// <summary>The tool dragged last and how often it had fired before; tools dropped without firing since the last
+    /// swap, not tried again until the board has changed.</summary>
+    private (LevelPowerUps Tool, int UsesBefore)? toolWatch;
+    private readonly HashSet<LevelPowerUps> refused = [];
 
     public SessionBot(ScriptPlayer player, double seconds, double sampleEvery, MemoryLog memory)
     {
@@ -71,7 +75,7 @@ public sealed class SessionBot
         }
         Sample();
         Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"Session over after {Now:0} s: {played} levels played, {wins} won, {losses} lost, {moves} moves."));
+            $"Session over after {Now:0} s: {played} levels played, {wins} won, {losses} lost, {moves} moves, {toolUses} tools fired."));
     }
 
     /// <summary>What to do now, or null to wait a frame.</summary>
@@ -109,6 +113,8 @@ public sealed class SessionBot
         if (World.Services.Get<Main>()?.player?.SaveData is not { } save || Main.mainOrNull is { IsUiBlocked: true }) return null;
         int level = Math.Clamp(save.Level, 1, Math.Min(MapPath.Count, Math.Max(1, save.UnlockedLevel)));
         levelCounted = false;
+        toolWatch = null;
+        refused.Clear();
         // A first click selects the level, a click on the selected one plays it (the next step, when the map is
         // still there).
         return Line(string.Create(CultureInfo.InvariantCulture, $"map-level {level}"), then: 1);
@@ -119,7 +125,28 @@ public sealed class SessionBot
         if (World.Services.Get<Board>() is not { BoardCamera: not null } board) return null;
         if (board.Status is not (BoardStatus.bsShowing or BoardStatus.bsPlaying) || !board.IsReadyForMove()) return null;
         if (!board.HaveMovementsAvailable()) return null;
+        if (LevelPowerUpBar.Of(World) is { } bar)
+        {
+            if (bar.LevelPowerUpList.Any(t => t.UsingPowerUp || t.Draging || t.FazFuracaoQuandoTiverTudoParado)) return null;
+            if (toolWatch is var (tool, before))
+            {
+                toolWatch = null;
+                if (bar.Uses.Uses(tool) > before)
+                {
+                    toolUses++;
+                    refused.Clear();
+                }
+                else refused.Add(tool);
+            }
+            var charged = bar.LevelPowerUpList.Where(t => t.Unlocked && t.Charged && !refused.Contains(t.PowerUp)).ToList();
+            if (charged.Count > 0 && AimingPlayer.BestTool(board, charged) is { } use)
+            {
+                toolWatch = (use.Tool, bar.Uses.Uses(use.Tool));
+                return Line(use.Command);
+            }
+        }
         moves++;
+        refused.Clear();
         return AimingPlayer.BestSwap(board) is var (col, row, dir)
             ? Line(string.Create(CultureInfo.InvariantCulture, $"swap {col} {row} {dir}"))
             : Line("play-hint");
