@@ -50,11 +50,13 @@ public sealed class ScenarioRunner(StormOptions options, string workRoot)
             StormSaves.CopyFolder(startData, data);
         }
         File.WriteAllText(script, scenario.Setup + string.Create(CultureInfo.InvariantCulture,
-            $"storm {seconds:0.###} {seed} {options.Rate:0.###} stay\nquit\n"));
+            $"storm {seconds:0.###} {seed} {options.Rate:0.###} {(scenario.Roam ? "roam" : "stay")}\nquit\n"));
         var args = new List<string>(options.Window ? ["--size", "1366x768", "--windowed"] : ["--headless"]);
         args.AddRange(["--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", data, "--script", script,
             "--record", recording, "--log", log, "--invariants"]);
-        args.AddRange(scenario.Arguments);
+        // A level file a scene needs lies in the output folder, where a failure's replay finds it again.
+        args.AddRange(scenario.Arguments.Select(a => a == StormScenario.TwoMoveLevel
+            ? StormScenario.WriteTwoMoveLevel(options.GameDll, Path.Combine(options.OutDir, "levels")) : a));
         var timeout = TimeSpan.FromSeconds((options.Window ? 180 : 60) + seconds * (options.Window ? 8 : 3));
         var start = GameStart.Run(options.GameDll, args, timeout);
         result.Runs++;

@@ -7,9 +7,25 @@ public sealed record StormScenario(string Name, IReadOnlyList<string> Arguments,
     /// <summary>Starts from a seasoned player's save (<see cref="StormSaves.WriteSeasonedPlayer"/>) rather than
     /// an empty data folder.</summary>
     public bool Seasoned { get; init; }
+    /// <summary>The storm follows the game wherever the input takes it, rather than ending when it leaves the
+    /// scene it began on.</summary>
+    public bool Roam { get; init; }
 
     /// <summary>Every scene and dialog a player meets, each reached as a player reaches it where that is quick.</summary>
     public static IReadOnlyList<StormScenario> All { get; } = Build();
+
+    /// <summary>Stands for the path of a copy of level 5 with two moves (<see cref="WriteTwoMoveLevel"/>).</summary>
+    public const string TwoMoveLevel = "{two-move-level}";
+
+    /// <summary>Writes level 5 with its move limit cut to two into <paramref name="folder"/>; gives its path.</summary>
+    public static string WriteTwoMoveLevel(string gameDll, string folder)
+    {
+        string text = File.ReadAllText(Path.Combine(Path.GetDirectoryName(gameDll)!, "assets", "Levels", "005.json"));
+        string path = Path.GetFullPath(Path.Combine(folder, "005-two-moves.json"));
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(path, System.Text.RegularExpressions.Regex.Replace(text, "\"MovementsLimit\":\\d+", "\"MovementsLimit\":2"));
+        return path;
+    }
 
     private static List<StormScenario> Build()
     {
@@ -48,9 +64,15 @@ public sealed record StormScenario(string Name, IReadOnlyList<string> Arguments,
         list.AddRange(
         [
             new("results-won", [.. dev, "--level", "1"], "wait-scene level\nwait 3\nkey N\nwait-dialog formLevelCompleted\n") { Seasoned = true },
+            // Level 5 with two moves, which the hint's moves spend without winning: the out-of-moves offer, and
+            // behind it the lost level.
+            new("results-out-of-moves", [.. dev, "--level-file", TwoMoveLevel, "--level", "5"],
+                "wait-scene level\nwait 1\nrepeat 3 play-hint\nwait-dialog formNoMovesLeft\n") { Seasoned = true },
             new("editor", [.. dev, "--scene", "editor"], "wait-scene editor\nwait 1\n"),
             new("ending", [.. dev, "--scene", "ending"], "wait 0.5\n"),
             new("credits", [.. dev, "--scene", "credits"], "wait 0.5\n"),
+            // From the menu on, wherever the storm goes: menu, map, levels, results and back, in one session.
+            new("roam", dev, ToMenu) { Roam = true },
         ]);
         return list;
     }
