@@ -18,6 +18,10 @@ public sealed class Camera : Component
     public int CullingMask { get; set; } = -1;
     public CameraClear ClearFlags { get; set; } = CameraClear.Nothing;
     public Color BackgroundColor { get; set; } = Color.Black;
+    /// <summary>The sorting layers (counted from the first) whose renderers usually show the same picture frame after
+    /// frame, like a background and the board's cells: at the bottom of the frame, a device may keep what they drew
+    /// and show it again while nothing in it changes. 0: none; <see cref="int.MaxValue"/>: all this camera draws.</summary>
+    public int StillSortingLayers { get; set; }
 
     private Screen Screen => World.Screen;
 

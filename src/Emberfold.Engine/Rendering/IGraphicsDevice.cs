@@ -25,4 +25,10 @@ public interface IGraphicsDevice
     void DrawOpaqueTriangles(int textureId, ReadOnlySpan<Vertex> vertices) => DrawTriangles(textureId, vertices);
     /// <summary>Limits drawing to a pixel rectangle (origin top-left); null lifts the limit.</summary>
     void SetScissor(RectF? pixels);
+    /// <summary>The draws from here (the first of the frame) to <see cref="EndStillLayer"/> usually repeat frame after
+    /// frame: a device may keep their picture and show it again while they stay the same. The result on screen is
+    /// what drawing them gives.</summary>
+    void BeginStillLayer() { }
+    /// <summary>Ends the draws begun with <see cref="BeginStillLayer"/>.</summary>
+    void EndStillLayer() { }
 }

@@ -24,6 +24,10 @@ public sealed class RenderPipeline
         cameras.Clear();
         cameras.AddRange(reg.Cameras);
         cameras.Sort(CameraOrder);
+        // The frame's bottom draws that usually repeat (the cameras' still layers, from the first camera on) may be
+        // kept by the device.
+        bool still = FirstActive() is { StillSortingLayers: > 0 };
+        if (still) device.BeginStillLayer();
         // Cameras cover the whole window: when the first one clears to its colour, clearing before it is wasted fill.
         if (FirstActive() is not { ClearFlags: CameraClear.SolidColor }) device.Clear(ClearColor);
         canvases.Clear();
@@ -33,6 +37,7 @@ public sealed class RenderPipeline
         foreach (var cam in cameras)
         {
             if (!cam.IsActiveAndEnabled) continue;
+            if (still && cam.StillSortingLayers <= 0) EndStill(device, ref still);
             if (cam.ClearFlags == CameraClear.SolidColor) device.Clear(cam.BackgroundColor);
             context.View = cam.WorldToPixels();
             context.Alpha = 1f;
@@ -44,14 +49,30 @@ public sealed class RenderPipeline
                 if (r.IsActiveAndEnabled && cam.SeesLayer(r.GameObject.Layer)) visible.Add(r);
             }
             visible.Sort(RendererOrder);
-            foreach (var r in visible) r.Draw(context);
+            foreach (var r in visible)
+            {
+                if (still && r.SortingLayerIndex >= cam.StillSortingLayers) EndStill(device, ref still);
+                r.Draw(context);
+            }
             foreach (var c in canvases)
-                if (c.RenderCamera == cam && c.IsActiveAndEnabled) DrawCanvas(c, context);
+                if (c.RenderCamera == cam && c.IsActiveAndEnabled)
+                {
+                    EndStill(device, ref still);
+                    DrawCanvas(c, context);
+                }
         }
+        EndStill(device, ref still);
         foreach (var c in canvases)
             if ((c.RenderCamera is null || !c.RenderCamera.IsActiveAndEnabled) && c.IsActiveAndEnabled) DrawCanvas(c, context);
         context.View = Matrix4x4.Identity;
         device.SetScissor(null);
+    }
+
+    private static void EndStill(IGraphicsDevice device, ref bool still)
+    {
+        if (!still) return;
+        still = false;
+        device.EndStillLayer();
     }
 
     private Camera? FirstActive()

@@ -34,6 +34,14 @@ public static class LevelLayers
     /// <summary>The board camera's layers: everything but the other cameras' own.</summary>
     public const int BoardMask = ~((1 << Background) | (1 << Interface) | (1 << Overlay) | (1 << Lifted));
 
+    /// <summary>The background and what the board camera draws under the tokens (the cells) usually stay as they are
+    /// from one frame to the next: the window may keep their picture and show it again.</summary>
+    public static void KeepStill(Camera background, Camera boardCamera)
+    {
+        background.StillSortingLayers = int.MaxValue;
+        boardCamera.StillSortingLayers = SortingLayers.IndexOf("Tokens");
+    }
+
     /// <summary>The camera that draws lifted board objects where the board camera would, above the help mask.</summary>
     public static Camera LiftedCamera(World world, Camera boardCamera)
     {

@@ -37,6 +37,7 @@ public static class LevelScene
         var interfaceCamera = SceneKit.Camera(world, "Interface Camera", 1, null, 1 << InterfaceLayer);
         LevelLayers.LiftedCamera(world, boardCamera);
         var overlayCamera = SceneKit.Camera(world, "Overlay Camera", 2, null, 1 << OverlayLayer);
+        LevelLayers.KeepStill(background, boardCamera);
         overlayCamera.GameObject.Layer = OverlayLayer;
         world.Services.SetForScene(new InterfaceOverlay(OverlayLayer));
         // What is put under a camera takes the camera object's layer (the background does), so each camera sits on its own.

@@ -28,13 +28,43 @@ internal sealed unsafe class RaylibGraphics(TextureStore store) : IGraphicsDevic
     public int PixelWidth => Raylib.GetRenderWidth();
     public int PixelHeight => Raylib.GetRenderHeight();
 
+    /// <summary>Keeps the frame's still layer (see <see cref="StillLayer"/>); off, the still layer is drawn as usual.
+    /// Only for a window without multisampling: the kept picture has one sample a pixel.</summary>
+    public bool KeepsStillLayer { get; set; }
+    /// <summary>Frames with a still layer, and those that showed it again from the kept picture.</summary>
+    public (int Frames, int Reused) StillLayerUse => (still.Frames, still.Reused);
+
+    private readonly StillLayer still = new();
+
+    public void BeginStillLayer()
+    {
+        if (KeepsStillLayer) still.Begin();
+    }
+
+    public void EndStillLayer()
+    {
+        if (still.Recording) still.End(this, PixelWidth, PixelHeight);
+    }
+
     public void Clear(Color color)
+    {
+        if (still.Recording) still.Clear(color);
+        else ClearNow(color);
+    }
+
+    internal static void ClearNow(Color color)
     {
         var (r, g, b, a) = color.ToBytes();
         Raylib.ClearBackground(new RlColor(r, g, b, a));
     }
 
     public void DrawTriangles(int textureId, ReadOnlySpan<Vertex> vertices)
+    {
+        if (still.Recording) still.Add(textureId, store.Version(textureId), false, vertices);
+        else Submit(textureId, vertices);
+    }
+
+    internal void Submit(int textureId, ReadOnlySpan<Vertex> vertices)
     {
         uint tex = Resolve(textureId);
         if (Rlgl.CheckRenderBatchLimit(vertices.Length)) batchTexture = 0;
@@ -63,10 +93,41 @@ internal sealed unsafe class RaylibGraphics(TextureStore store) : IGraphicsDevic
     /// <summary>Draws with blending off: a full-screen background then costs its pixels once, not read and mixed.</summary>
     public void DrawOpaqueTriangles(int textureId, ReadOnlySpan<Vertex> vertices)
     {
+        if (still.Recording) still.Add(textureId, store.Version(textureId), true, vertices);
+        else SubmitOpaque(textureId, vertices);
+    }
+
+    internal void SubmitOpaque(int textureId, ReadOnlySpan<Vertex> vertices)
+    {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         batchTexture = 0;
-        DrawTriangles(textureId, vertices);
+        Submit(textureId, vertices);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        batchTexture = 0;
+    }
+
+    /// <summary>Copies a texture of the window's size over the whole window, pixel for pixel, unblended. The texture
+    /// is a render target, whose rows GL keeps bottom first.</summary>
+    internal void CopyToWindow(uint texture, int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        DrawCalls++;
+        Vertices += 6;
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex2f(0, 0);
+        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(0, height);
+        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex2f(width, height);
+        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex2f(0, 0);
+        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex2f(width, height);
+        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex2f(width, 0);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         batchTexture = 0;
@@ -76,6 +137,7 @@ internal sealed unsafe class RaylibGraphics(TextureStore store) : IGraphicsDevic
 
     public void SetScissor(RectF? pixels)
     {
+        if (still.Recording && pixels is not null) still.Abandon(this);
         // Lifting a limit that isn't there changes nothing: no flush (the pass lifts it at its end every frame).
         if (pixels is null && !scissored) return;
         scissored = pixels is not null;
@@ -140,6 +202,7 @@ internal sealed unsafe class RaylibGraphics(TextureStore store) : IGraphicsDevic
 
     public void Dispose()
     {
+        still.Dispose();
         foreach (var (t, _) in uploaded)
             if (t.Id != 0) Raylib.UnloadTexture(t);
         uploaded.Clear();

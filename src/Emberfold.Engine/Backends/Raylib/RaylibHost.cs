@@ -151,7 +151,8 @@ public sealed class RaylibHost : IHostControl, IDisposable
     public int Run(World world, RenderPipeline pipeline)
     {
         if (!open) Open();
-        graphics = new RaylibGraphics(world.Rendering.Textures);
+        // A multisampled window keeps no still layer: the kept picture would have one sample a pixel.
+        graphics = new RaylibGraphics(world.Rendering.Textures) { KeepsStillLayer = !Multisampled };
         var context = new DrawContext(graphics, world.Rendering.Textures);
         world.Services.Set(Statistics);
         int frames = 0;
@@ -254,6 +255,8 @@ public sealed class RaylibHost : IHostControl, IDisposable
 
     public void Dispose()
     {
+        if (graphics is { StillLayerUse: { Frames: > 0 } use })
+            Log.Info($"Still layer: shown again in {use.Reused} of {use.Frames} frames.");
         graphics?.Dispose();
         graphics = null;
         if (open)
