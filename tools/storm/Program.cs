@@ -18,7 +18,9 @@ if (options.List)
     return 0;
 }
 var scenarios = StormScenario.All.Where(s => options.Scenes is null || options.Scenes.Contains(s.Name)).ToList();
-string work = Path.Combine(Path.GetTempPath(), "emberfold-storm-" + Guid.NewGuid().ToString("N")[..8]);
+// Each run's folder (its data folder, script, recording, log and report) goes when the run passes, unless kept.
+string work = options.Keep ? Path.GetFullPath(Path.Combine(options.OutDir, "runs"))
+    : Path.Combine(Path.GetTempPath(), "emberfold-storm-" + Guid.NewGuid().ToString("N")[..8]);
 Directory.CreateDirectory(options.OutDir);
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"Storm: {scenarios.Count} scenes, {options.Seconds:0.#} s each, {(options.Window ? "in the window" : "headless")}, seed {options.Seed}, rate {options.Rate:0.##}, {options.Parallel} at once"));
@@ -36,8 +38,11 @@ try
 }
 finally
 {
-    try { Directory.Delete(work, recursive: true); }
-    catch (DirectoryNotFoundException) { }
+    if (!options.Keep)
+    {
+        try { Directory.Delete(work, recursive: true); }
+        catch (DirectoryNotFoundException) { }
+    }
 }
 int events = results.Sum(r => r.Events), exceptions = results.Sum(r => r.Exceptions), breaks = results.Sum(r => r.InvariantBreaks);
 var failed = results.Where(r => !r.Passed).ToList();

@@ -53,7 +53,7 @@ public sealed class ScenarioRunner(StormOptions options, string workRoot)
             $"storm {seconds:0.###} {seed} {options.Rate:0.###} {(scenario.Roam ? "roam" : "stay")}\nquit\n"));
         var args = new List<string>(options.Window ? ["--size", "1366x768", "--windowed"] : ["--headless"]);
         args.AddRange(["--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", data, "--script", script,
-            "--record", recording, "--log", log, "--invariants"]);
+            "--record", recording, "--log", log, "--report", Path.Combine(dir, "report.json"), "--invariants"]);
         // A level file a scene needs lies in the output folder, where a failure's replay finds it again.
         args.AddRange(scenario.Arguments.Select(a => a == StormScenario.TwoMoveLevel
             ? StormScenario.WriteTwoMoveLevel(options.GameDll, Path.Combine(options.OutDir, "levels")) : a));
