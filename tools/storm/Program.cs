@@ -33,7 +33,7 @@ try
         var r = new ScenarioRunner(options, work).Run(scenarios[i], StormScenario.All.ToList().IndexOf(scenarios[i]));
         results[i] = r;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  {r.Name,-18} {r.Events,6} events in {r.Seconds,5:0.0} s ({r.Runs} runs: {r.Leaves} left the scene, {r.Quits} quit; {r.SceneChangeFrames} scene-change frames), {r.Exceptions} exceptions, {r.InvariantBreaks} breaks{(r.Failure is { } f ? $" — {f.Kind.ToUpperInvariant()}: {f.FirstError}" : "")}"));
+            $"  {r.Name,-18} {r.Events,6} events in {r.Seconds,5:0.0} s ({r.Runs} runs: {r.Leaves} left the scene, {r.Quits} quit; {r.SceneChangeFrames} scene-change frames), {r.Exceptions} exceptions, {r.InvariantBreaks} breaks, longest without input {r.LongestBlockedSeconds:0.0} s{(r.Failure is { } f ? $" — {f.Kind.ToUpperInvariant()}: {f.FirstError}" : "")}"));
     });
 }
 finally
@@ -44,7 +44,8 @@ finally
         catch (DirectoryNotFoundException) { }
     }
 }
-int events = results.Sum(r => r.Events), exceptions = results.Sum(r => r.Exceptions), breaks = results.Sum(r => r.InvariantBreaks);
+int events = results.Sum(r => r.Events), exceptions = results.Sum(r => r.Exceptions), breaks = results.Sum(r => r.InvariantBreaks),
+    softLocks = results.Sum(r => r.SoftLocks);
 var failed = results.Where(r => !r.Passed).ToList();
 var places = new SortedDictionary<string, int>(StringComparer.Ordinal);
 foreach (var r in results)
@@ -60,13 +61,15 @@ File.WriteAllText(json, JsonSerializer.Serialize(new
     events,
     exceptions,
     invariantBreaks = breaks,
+    softLocks,
+    longestBlockedSeconds = results.Max(r => r.LongestBlockedSeconds),
     otherErrors = results.Sum(r => r.OtherErrors),
     failures = failed.Count,
     scenes = results,
     eventsByPlace = places,
 }, new JsonSerializerOptions { WriteIndented = true }));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-    $"Storm: {events} events on {results.Length} scenes ({places.Count} scenes and dialogs reached) in {clock.Elapsed.TotalSeconds:0} s, {exceptions} exceptions, {breaks} invariant breaks, {failed.Count} failures; results in {json}."));
+    $"Storm: {events} events on {results.Length} scenes ({places.Count} scenes and dialogs reached) in {clock.Elapsed.TotalSeconds:0} s, {exceptions} exceptions, {breaks} invariant breaks, {softLocks} soft-locks, {failed.Count} failures; results in {json}."));
 foreach (var f in failed.Select(r => (r.Name, Failure: r.Failure!)))
 {
     Console.WriteLine($"  {f.Name}: {f.Failure.Kind}: {f.Failure.FirstError}");

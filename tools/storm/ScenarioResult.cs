@@ -17,6 +17,10 @@ public sealed class ScenarioResult
     public SortedDictionary<string, SortedDictionary<string, int>> Places { get; } = new(StringComparer.Ordinal);
     public int Exceptions { get; set; }
     public int InvariantBreaks { get; set; }
+    /// <summary>Runs in which the interface took no input for a minute on end.</summary>
+    public int SoftLocks { get; set; }
+    /// <summary>The longest the interface took no input on end in any run, in game seconds.</summary>
+    public double LongestBlockedSeconds { get; set; }
     public int OtherErrors { get; set; }
     public StormFailure? Failure { get; set; }
     public double WallSeconds { get; set; }

@@ -80,6 +80,7 @@ public sealed class ScenarioRunner(StormOptions options, string workRoot)
         foreach (var e in errors)
         {
             if (e.Contains("Invariant broken", StringComparison.Ordinal)) result.InvariantBreaks++;
+            else if (e.Contains("has taken no input", StringComparison.Ordinal)) result.SoftLocks++;
             else if (e.Contains("Exception", StringComparison.Ordinal) || e.Contains("Unhandled error", StringComparison.Ordinal)) result.Exceptions++;
             else result.OtherErrors++;
         }
@@ -90,6 +91,7 @@ public sealed class ScenarioRunner(StormOptions options, string workRoot)
         string kind = start.TimedOut ? "timed out"
             : firstError >= 0 && (stormLine < 0 || firstError < stormLine) ? "set-up failed"
             : errors.Any(e => e.Contains("Invariant broken", StringComparison.Ordinal)) ? "invariant broken"
+            : errors.Any(e => e.Contains("has taken no input", StringComparison.Ordinal)) ? "soft-lock"
             : errors.Any(e => e.Contains("Unhandled error", StringComparison.Ordinal) || e.Contains("Exception", StringComparison.Ordinal)) ? "exception"
             : errors.Count > 0 ? "error logged"
             : !stormed ? "no storm" : $"exit code {start.ExitCode}";
@@ -142,6 +144,7 @@ public sealed class ScenarioRunner(StormOptions options, string workRoot)
         result.Frames += r.GetProperty("frames").GetInt32();
         result.Events += r.GetProperty("events").GetInt32();
         result.SceneChangeFrames += r.GetProperty("sceneChangeFrames").GetInt32();
+        result.LongestBlockedSeconds = Math.Max(result.LongestBlockedSeconds, r.GetProperty("longestBlockedSeconds").GetDouble());
         foreach (var place in r.GetProperty("places").EnumerateObject())
         {
             if (!result.Places.TryGetValue(place.Name, out var kinds)) result.Places[place.Name] = kinds = new(StringComparer.Ordinal);

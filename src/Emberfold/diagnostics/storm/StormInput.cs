@@ -13,9 +13,10 @@ namespace Emberfold;
 /// </summary>
 public sealed class StormInput
 {
-    /// <summary>Keys a storm taps; Control and Alt are never held together (Ctrl+Alt+S opens a file browser), and N,
-    /// which wins a level at once with the development keys on, is left to the scenes that want a won level.</summary>
-    private static readonly Key[] Keys = Enum.GetValues<Key>().Where(k => k is not (Key.None or Key.N or Key.LeftShift or Key.RightShift
+    /// <summary>Keys a storm taps; Control and Alt are never held together (Ctrl+Alt+S opens a file browser). Two
+    /// development keys are left out: N, which wins a level at once (left to the scenes that want a won level), and
+    /// F4, which slows the game tenfold (a storm would spend its time in slow motion).</summary>
+    private static readonly Key[] Keys = Enum.GetValues<Key>().Where(k => k is not (Key.None or Key.N or Key.F4 or Key.LeftShift or Key.RightShift
         or Key.LeftControl or Key.RightControl or Key.LeftAlt or Key.RightAlt)).ToArray();
     private static readonly Key[] Modifiers = [Key.LeftShift, Key.RightShift, Key.LeftControl, Key.RightControl, Key.LeftAlt, Key.RightAlt];
     /// <summary>Keys a player leans on: the dialogs' and the map's.</summary>
@@ -67,6 +68,7 @@ public sealed class StormInput
     /// <summary>Sends this frame's events (nothing while earlier ones still wait to be seen by a frame).</summary>
     public void Step()
     {
+        WatchBlock();
         if (input.QueuedFrames > 0) return;
         string where = StormTally.Where(world);
         if (LoadingScreen.LoadingNow)
@@ -119,6 +121,29 @@ public sealed class StormInput
         input.Press(changeButton);
         Tally.Count(where, StormEvent.Key);
         Tally.Count(where, StormEvent.Click);
+    }
+
+    /// <summary>Game seconds the interface has taken no pointer input on end (its event system blocked or gone,
+    /// or a scene change running).</summary>
+    public double BlockedSeconds { get; private set; }
+
+    /// <summary>Game seconds without input on end that make a soft-lock (the longest scene change with its
+    /// openings takes about 6).</summary>
+    public const double SoftLockSeconds = 60;
+
+    private void WatchBlock()
+    {
+        bool blocked = LoadingScreen.LoadingNow || EventSystem.Current(world) is not { IsBlocked: false };
+        double was = BlockedSeconds;
+        BlockedSeconds = blocked ? BlockedSeconds + world.Time.UnscaledDeltaTime : 0;
+        Tally.Blocked(BlockedSeconds);
+        if (was < SoftLockSeconds && BlockedSeconds >= SoftLockSeconds)
+        {
+            // A soft-lock: the run ends here, its recording with it.
+            Log.Error($"Storm: the interface has taken no input for {SoftLockSeconds:0} s ({StormTally.Where(world)}"
+                + $"{(LoadingScreen.LoadingNow ? ", a scene change running" : "")}).");
+            world.Quit(1);
+        }
     }
 
     /// <summary>Lets go of everything held (the end of a storm).</summary>

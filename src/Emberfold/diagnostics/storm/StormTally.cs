@@ -39,6 +39,11 @@ public sealed class StormTally
 
     public void ChangeFrame() => ChangeFrames++;
 
+    /// <summary>The longest the interface took no input on end during the storm.</summary>
+    public double LongestBlockedSeconds { get; private set; }
+
+    public void Blocked(double seconds) => LongestBlockedSeconds = Math.Max(LongestBlockedSeconds, seconds);
+
     /// <summary>One JSON object: the totals, the scene-change frames and the events per place and kind.</summary>
     public string ToJson(double seconds, int frames)
     {
@@ -50,6 +55,7 @@ public sealed class StormTally
             w.WriteNumber("frames", frames);
             w.WriteNumber("events", Events);
             w.WriteNumber("sceneChangeFrames", ChangeFrames);
+            w.WriteNumber("longestBlockedSeconds", Math.Round(LongestBlockedSeconds, 2));
             w.WriteStartObject("places");
             foreach (var (place, counts) in byPlace)
             {
