@@ -102,10 +102,10 @@ public sealed partial class LevelInterface : Component, IBoardHud, ILevelScreens
     /// <summary>The level being played, as the player's record or the request gives it.</summary>
     public int LevelNumber => Board.Links.Player?.Level ?? Board.Info.Level;
 
-    /// <summary>No dialog is open, and no scene change is under way: a change empties the dialog stack while the
-    /// level is still on the screen under its cover, and nothing may open over that (it would flash over the cover
-    /// and stay in the stack once its scene was gone).</summary>
-    private static bool NoDialogOpen => Dialogs.Modals.Count == 0 && !LoadingScreen.LoadingNow;
+    /// <summary>No dialog is open, and the level is not being left: a change to another scene empties the dialog
+    /// stack while the level is still on the screen under its cover, and nothing may open over that (it would flash
+    /// over the cover and stay in the stack once its scene was gone).</summary>
+    private static bool NoDialogOpen => Dialogs.Modals.Count == 0 && !SceneFlow.Of(World.Current).LoadingNow;
 
     /// <summary>The display's work of one fixed step: help timers, labels and the out-of-moves check.</summary>
     public void Step()
