@@ -41,7 +41,8 @@ public sealed record SweepOptions
           --levels DIR    play the files in DIR (default: assets/Levels of this working copy)
           --threads N     plays at once (default: one per core)
           --json FILE     the results file (default: out/levelplay.json in the working copy)
-          --plot FILE     also draw the curve as a PNG: plays won and median stars per level, casual and expert
+          --plot FILE     also draw the curve as a PNG: plays won, median stars and moves used per level,
+                          casual and expert
           --trace         print every move with the objectives still open (one play at a time)
           --quiet         no line per play, only the table
           --soak          check the board's and the world's invariants after every frame of every play (5 seeds unless --seeds

@@ -4,19 +4,21 @@ using FontScript = Emberfold.Engine.FontScript;
 
 namespace Emberfold.LevelPlay;
 
-/// <summary>The sweep's curve as a picture: per level, the share of plays won and the median stars of all plays
-/// (a lost play has none), casual beside expert, one chart above the other.</summary>
+/// <summary>The sweep's curve as a picture: per level, the share of plays won, the median stars of all plays (a
+/// lost play has none) and the median moves the won plays used as a share of the limit (where a player who wins
+/// nearly everything still feels a hard level), casual beside expert, one chart above the other.</summary>
 public static class SweepPlot
 {
-    const int Width = 1600, Height = 900;
+    const int Width = 1600, Height = 1200;
 
     public static void Write(string path, IReadOnlyList<VersionSummary> summaries, string subtitle)
     {
         UseGameFont();
         var multiplot = new Multiplot();
-        multiplot.AddPlots(2);
+        multiplot.AddPlots(3);
         var wins = multiplot.GetPlot(0);
         var stars = multiplot.GetPlot(1);
+        var moves = multiplot.GetPlot(2);
         foreach (var (expert, name, colour) in new[] { (false, "casual", Colors.SteelBlue), (true, "expert", Colors.OrangeRed) })
         {
             var rows = summaries.Where(s => s.Expert == expert && s.Plays > 0).OrderBy(s => s.Level).ToList();
@@ -24,6 +26,7 @@ public static class SweepPlot
             double[] levels = [.. rows.Select(s => (double)s.Level)];
             Line(wins, levels, [.. rows.Select(s => 100.0 * s.Wins / s.Plays)], name, colour);
             Line(stars, levels, [.. rows.Select(s => s.MedianStars ?? 0)], name, colour);
+            Line(moves, levels, [.. rows.Select(s => s.MedianMoves is { } m && s.MovesLimit > 0 ? 100 * m / s.MovesLimit : 0)], name, colour);
         }
         wins.Title($"Plays won per level ({subtitle})");
         wins.YLabel("won (%)");
@@ -33,12 +36,18 @@ public static class SweepPlot
         half.LinePattern = LinePattern.Dashed;
         stars.Title("Median stars per level (a lost play counts none)");
         stars.YLabel("stars");
-        stars.XLabel("level");
         stars.Axes.SetLimitsY(0, 3.2);
-        foreach (var plot in new[] { wins, stars })
+        moves.Title("Median moves of the won plays, share of the move limit (three stars at 70 %)");
+        moves.YLabel("moves used (%)");
+        moves.XLabel("level");
+        moves.Axes.SetLimitsY(0, 105);
+        var three = moves.Add.HorizontalLine(70);
+        three.Color = Colors.Gray;
+        three.LinePattern = LinePattern.Dashed;
+        foreach (var plot in new[] { wins, stars, moves })
         {
-            double last = summaries.Count > 0 ? summaries.Max(s => s.Level) : 1;
-            plot.Axes.SetLimitsX(0.5, last + 0.5);
+            double first = summaries.Count > 0 ? summaries.Min(s => s.Level) : 1, last = summaries.Count > 0 ? summaries.Max(s => s.Level) : 1;
+            plot.Axes.SetLimitsX(first - 0.5, last + 0.5);
             plot.ShowLegend(Alignment.LowerLeft);
         }
         string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
