@@ -8,7 +8,8 @@ public sealed class BoardInvariantsTests
         { "none", "" },
         { "token on two cells", "on two cells" },
         { "cell pointing elsewhere", "which belongs to" },
-        { "empty cell", "open and empty on a settled board" },
+        // The board itself no longer counts as settled with a hole a fall would fill, so there is nothing to name.
+        { "empty cell", "" },
         { "negative moves", "moves below zero" },
         { "negative objective", "objective token1 below zero" },
     };
@@ -32,6 +33,7 @@ public sealed class BoardInvariantsTests
             case "negative objective": board.Objectives.Token1.QtdeCompleted = -2; break;
         }
         var breaks = BoardInvariants.Check(board);
+        if (fault == "empty cell") Assert.False(board.IsSettled(), "a board with a hole a fall would fill counts as settled");
         if (expected == "") Assert.Empty(breaks);
         else Assert.Contains(breaks, x => x.Contains(expected, StringComparison.Ordinal));
     }

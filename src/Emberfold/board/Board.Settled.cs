@@ -28,9 +28,43 @@ public sealed partial class Board
             if (!Resting(token)) return false;
         if (Tabs is { } tabs)
             foreach (var tab in tabs)
-                if (tab is not null && tab.Token is { } token && !tab.IsInvisibleOrLocked() && !Resting(token)) return false;
+            {
+                if (tab is null || tab.IsInvisibleOrLocked()) continue;
+                if (tab.Token is { } token ? !Resting(token) : WillBeFilled(tab)) return false;
+            }
         return true;
     }
+
+    /// <summary>An empty open cell that gravity's next check or a spawn will fill: a spawn point above it with only
+    /// empty open cells between (or on the cell itself), a free falling token above it in its column, or — when its
+    /// own column cannot refill it — one on a cell diagonally above. A tool that takes a token or a rock from a board
+    /// at rest leaves such a cell with nothing else moving. A cell shut in under rocks, gates or big-rock pieces is
+    /// not one: it stays empty until they break.</summary>
+    private bool WillBeFilled(BoardTab empty)
+    {
+        if (!empty.CanBeEdited() || !empty.PodeCairAqui()) return false;
+        var tabs = Tabs!;
+        for (int row = empty.Linha; row >= 0; row--)
+        {
+            var cell = tabs[empty.Coluna, row];
+            if (cell is null || cell.IsInvisibleOrLocked()) break;
+            if (cell.Token is { } above) return FallsFreely(above) || Diagonal(empty);
+            if (cell.Spawn) return true;
+        }
+        return Diagonal(empty);
+
+        bool Diagonal(BoardTab hole)
+        {
+            if (hole.Linha == 0 || !hole.PodeReceberEscorrendoLaterais()) return false;
+            foreach (int col in (ReadOnlySpan<int>)[hole.Coluna - 1, hole.Coluna + 1])
+                if (col >= 0 && col < tabs.GetLength(0) && tabs[col, hole.Linha - 1] is { } side && !side.IsInvisibleOrLocked()
+                    && side.Token is { } t && FallsFreely(t))
+                    return true;
+            return false;
+        }
+    }
+
+    private static bool FallsFreely(Token t) => t.Info.PodeCair && t.PresoPattern == TabObstacle.None && !t.Blocked;
 
     /// <summary>A lock whose key has arrived is still fading away: its cell will empty and the area behind it
     /// refill from it.</summary>
