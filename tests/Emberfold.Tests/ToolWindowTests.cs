@@ -34,7 +34,9 @@ public sealed class ToolWindowTests : IClassFixture<XServerFixture>, IDisposable
         Directory.CreateDirectory(dir);
         string data = DataFolder(dir), script = Path.Combine(dir, "play.script"), report = Path.Combine(dir, "report.json");
         shot = Path.Combine(dir, "mid.png");
-        File.WriteAllText(script, $"wait-scene level\nwait-board\ncharge-tools\n{commands.Replace("SHOT", shot)}\nwait-board\nquit\n");
+        // The tools are charged once the board takes moves, and given a second to show as charged before the first
+        // drag; each tool command then waits for a settled board and idle tools, and the run for both before it quits.
+        File.WriteAllText(script, $"wait-scene level\nwait-board\ncharge-tools\nwait 1\n{commands.Replace("SHOT", shot)}\nwait-board\nquit\n");
         var r = GameProcess.Run(["--seed", "3", "--size", "1366x768", "--dev", "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "--script", script, "--data-dir", data, "--report", report], x.Server.Require());
         Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}\n{r.StdErr}");
