@@ -14,7 +14,8 @@ internal static class GameProcess
 
     public sealed record Result(int ExitCode, string StdErr, string StdOut);
 
-    public static Result Run(IEnumerable<string> args, string? display = null, int timeoutSeconds = HangSeconds)
+    public static Result Run(IEnumerable<string> args, string? display = null, int timeoutSeconds = HangSeconds,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -26,6 +27,7 @@ internal static class GameProcess
         psi.ArgumentList.Add(GameDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (display is not null) psi.Environment["DISPLAY"] = display;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) psi.Environment[name] = value;
         using var p = Process.Start(psi)!;
         var err = p.StandardError.ReadToEndAsync();
         var output = p.StandardOutput.ReadToEndAsync();

@@ -25,12 +25,17 @@ public sealed class LevelEstimator
     private int done;
     private volatile bool cancelled;
     private volatile EstimateReport? report;
+    /// <summary>Where the plays keep their art and font cache: a folder of the game's, kept and used again by the
+    /// next estimate; without one, a temporary folder removed at the end (which a process ending in the middle of
+    /// the estimate, its workers cut off, would leave behind).</summary>
+    private readonly string? workFolder;
 
     /// <summary>An estimate of the level file's <paramref name="text"/>: <paramref name="plays"/> plays in all,
     /// shared between the versions asked for (both when neither is asked); seeds 1, 2, … for each version.</summary>
     public LevelEstimator(string text, int level, int plays, bool casual = true, bool expert = true, int? threads = null,
-        ThreadPriority priority = ThreadPriority.Normal, string? file = null)
+        ThreadPriority priority = ThreadPriority.Normal, string? file = null, string? workFolder = null)
     {
+        this.workFolder = workFolder;
         this.text = text;
         this.level = Math.Max(1, level);
         if (!casual && !expert) casual = expert = true;
@@ -72,7 +77,8 @@ public sealed class LevelEstimator
         foreach (bool expert in versions)
             for (int seed = 1; seed <= playsEach; seed++) jobs.Enqueue((expert, seed));
         var results = new ConcurrentBag<(bool Expert, PlayResult? Result)>();
-        string data = Directory.CreateTempSubdirectory("emberfold-estimate-").FullName;
+        string data = workFolder is not null ? Directory.CreateDirectory(workFolder).FullName
+            : Directory.CreateTempSubdirectory("emberfold-estimate-").FullName;
         try
         {
             var settings = new PlaySettings { Aiming = true, DataFolder = data };
@@ -103,7 +109,8 @@ public sealed class LevelEstimator
         }
         finally
         {
-            try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            if (workFolder is null)
+                try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
         var figures = versions.Select(expert =>
         {

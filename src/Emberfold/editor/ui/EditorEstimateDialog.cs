@@ -37,8 +37,11 @@ public sealed class EditorEstimateDialog : Component
         }
         else
         {
+            // The plays' art cache lives in the game's data folder, where the next estimate finds it again.
+            string? cache = World.Services.Get<LevelFileSettings>() is { SaveFolder.Length: > 0 } files
+                ? Path.Combine(files.SaveFolder, "cache", "estimate") : null;
             Running = new LevelEstimator(Editor.Snapshot(), Editor.Board.Info.Level, LevelEstimator.DefaultPlays,
-                threads: Math.Max(1, Environment.ProcessorCount - 1), priority: ThreadPriority.BelowNormal).Start();
+                threads: Math.Max(1, Environment.ProcessorCount - 1), priority: ThreadPriority.BelowNormal, workFolder: cache).Start();
         }
         if (!Dialog.IsOpen) Dialogs.ShowDialog(Dialog);
     }
