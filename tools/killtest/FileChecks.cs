@@ -96,9 +96,11 @@ public static partial class FileChecks
         return null;
     }
 
-    /// <summary>A temporary file of an unfinished write anywhere in the data folder.</summary>
-    public static bool AnyUnfinishedWrite(string dataDir) =>
-        Directory.EnumerateFiles(dataDir, "*" + AtomicFile.TempSuffix, SearchOption.AllDirectories).Any();
+    /// <summary>A temporary file of a write begun since <paramref name="since"/> (UTC) and left unfinished, anywhere
+    /// in the data folder; one an earlier kill left behind is not counted again.</summary>
+    public static bool AnyUnfinishedWrite(string dataDir, DateTime since) =>
+        Directory.EnumerateFiles(dataDir, "*" + AtomicFile.TempSuffix, SearchOption.AllDirectories)
+            .Any(f => File.GetLastWriteTimeUtc(f) >= since);
 
     [GeneratedRegex(@"Editor: level \d+(?: expert)? saved to (\d{3}e?\.txt)\.")]
     private static partial Regex SavedLevelLine();

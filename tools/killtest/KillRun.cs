@@ -84,6 +84,7 @@ public static class KillRun
             if (File.Exists(CrashNotice.PathIn(dataDir))) scenario = scenario.AfterCrash();
             File.WriteAllText(script, scenario.Script);
             int seed = rng.Next();
+            var started = DateTime.UtcNow;
             using var run = GameRun.Start(o.GameDll, dataDir, script, scenario.Arguments, seed);
             bool killed = aim switch
             {
@@ -92,7 +93,7 @@ public static class KillRun
                 Aim.AtRandom => DelayAndKill(run, rng.NextDouble() * 2200),
                 _ => false,
             };
-            bool partial = killed && FileChecks.AnyUnfinishedWrite(dataDir);
+            bool partial = killed && FileChecks.AnyUnfinishedWrite(dataDir, started);
             var (lines, exitCode, timedOut) = run.Finish(RunTimeout);
             if (!killed && !o.NoKills) tally.ReleaseKill();
 
