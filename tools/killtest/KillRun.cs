@@ -109,6 +109,8 @@ public static class KillRun
                 : $"the game ended with code {exitCode}; its last line: {last}");
             tally.Count(aim.ToString(), scenario.Name, killed, partial, outcome.Intact && fileProblem is null && (killed || exitCode == scenario.ExitCode), lost is not null,
                 run.WritesSeen, run.OtherWritesSeen, wins);
+            if ((problem is not null || lost is not null) && o.WorkDir is not null)
+                File.Copy(Path.Combine(dataDir, "emberfold.log"), Path.Combine(work, $"slot{slot}", $"problem-run{runs}.log"), overwrite: true);
             if (problem is not null || lost is not null)
                 tally.Problem($"slot {slot}, {scenario.Name} {string.Join(' ', scenario.Arguments)}, seed {seed}, {(killed ? "killed " + aim : "ended")}: {problem ?? lost}");
             if (o.Verbose)

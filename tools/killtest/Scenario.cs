@@ -39,8 +39,9 @@ public sealed record Scenario(string Name, IReadOnlyList<string> Arguments, stri
         "button btPlay\nwait-scene intro\nkey Escape\nwait-scene map\nwait 2\nbutton btSkip\nwait 2\nmap-level 1\nwait-scene level\n"
         + "repeat 60 play-hint\nwait-dialog formLevelCompleted\nbutton btContinue\nwait-scene map\nwait 2\n";
 
-    /// <summary>Names a player in the name dialog and takes the game mode offered next.</summary>
-    private static string Naming(string name) => $"type {name}\nbutton btOk\nwait 1.2\nbutton btOk\nwait 1\nhelp off\n";
+    /// <summary>Names a player in the name dialog and picks the relaxed mode (in focus when the mode dialog opens; no
+    /// move limit, so the hint player always wins the first level and its win is saved).</summary>
+    private static string Naming(string name) => $"type {name}\nbutton btOk\nwait 1.2\nkey Space\nbutton btOk\nwait 1\nhelp off\n";
 
     /// <summary>The start for a save holding <paramref name="players"/> players; a negative count gives only
     /// level starts.</summary>
