@@ -1,6 +1,6 @@
 # Levels 21-30 as layers; the legend is in tools/levels/README.md. Loaded by make_levels.py.
 
-level(21, name="The crystal cave", colours=5, background=2, moves=(23, 18),
+level(21, name="The crystal cave", colours=5, background=2, moves=(20, 18),
       tokens="""
 ......X......
 .....XXX.....
@@ -27,7 +27,7 @@ XXXXXXXXXXXXX
 """,
       goals={'Token2': (14, 15), 'Token4': (14, 15)})
 
-level(22, name="The frozen lake", colours=5, background=2, moves=(36, 30),
+level(22, name="The frozen lake", colours=5, background=2, moves=(34, 30),
       tokens="""
 .............
 XXXXXXXXXXXXX
@@ -89,7 +89,7 @@ i.i.......i.i
 """},
       goals={'Ice': (10, 12), 'GoldTile': (4, 4), 'Token1': (8, 9)})
 
-level(23, name="Two doors", colours=5, background=2, moves=(21, 16),
+level(23, name="Two doors", colours=5, background=2, moves=(18, 16),
       tokens="""
 XXX.......XXX
 XXX.......XXX
@@ -169,7 +169,7 @@ i...i...i...i
       spawned_items={'crystal_fire': (1, 1)},
       goals={'Imp': (3, 3), 'Ice': (5, 7)})
 
-level(25, name="The storm's eye", colours=5, background=2, moves=(36, 27),
+level(25, name="The storm's eye", colours=5, background=2, moves=(30, 27),
       tokens="""
 .............
 ....XXnXX....
@@ -208,7 +208,7 @@ ww..w...w..ww
 """},
       goals={'Web': (6, 8), 'Token5': (8, 9)})
 
-level(26, name="The blue sea", colours=5, background=2, moves=(12, 9),
+level(26, name="The blue sea", colours=5, background=2, moves=(10, 9),
       tokens="""
 ......X......
 .....a1X.....
@@ -223,7 +223,7 @@ X1XX1XX1XX1XX
 """,
       goals={'Token1': (40, 44)})
 
-level(27, name="The meadow", colours=4, background=2, moves=(19, 15),
+level(27, name="The meadow", colours=4, background=2, moves=(12, 9),
       tokens="""
 .............
 XXXXXXXXXXXXX
@@ -278,7 +278,7 @@ XXXXXXXXXXXXX
 """},
       goals={'Web': (3, 3), 'GoldTile': (8, 8)})
 
-level(29, name="The sand funnel", colours=5, background=2, moves=(26, 20),
+level(29, name="The sand funnel", colours=5, background=2, moves=(24, 20),
       tokens="""
 XXXXXXXXXXXXX
 XXXXXXXXXXXXX
@@ -305,7 +305,7 @@ XXXXXXXXXXXXX
 """,
       goals={'Token4': (14, 15)})
 
-level(30, name="The gatehouse", colours=5, background=2, moves=(30, 23),
+level(30, name="The gatehouse", colours=5, background=2, moves=(18, 16),
       tokens="""
 X.X.X...X.X.X
 XXXXX...XXXXX

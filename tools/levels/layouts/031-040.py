@@ -1,6 +1,6 @@
 # Levels 31-40 as layers; the legend is in tools/levels/README.md. Loaded by make_levels.py.
 
-level(31, name="Gilded ice", colours=5, background=2, moves=(28, 22),
+level(31, name="Gilded ice", colours=5, background=2, moves=(20, 18),
       tokens="""
 XXXXX...XqXXX
 XXXXX...XXXXX
@@ -78,7 +78,7 @@ XXXXXXXXXXXXX
 """,
       goals={'Imp': (4, 4), 'Web': (11, 11)})
 
-level(33, name="The lantern", colours=4, background=2, moves=(19, 15),
+level(33, name="The lantern", colours=4, background=2, moves=(14, 12),
       tokens="""
 .....XXX.....
 ....XXXXX....
@@ -94,7 +94,7 @@ level(33, name="The lantern", colours=4, background=2, moves=(19, 15),
       spawned_items={'crystal_earth': (1, 1)},
       goals={'Token1': (28, 30), 'Token4': (28, 30)})
 
-level(34, name="Island keys", colours=5, background=2, moves=(27, 24),
+level(34, name="Island keys", colours=5, background=2, moves=(16, 14),
       tokens="""
 XXXX.....XXXX
 XXXX.....XXXX
@@ -145,7 +145,7 @@ XXXX.....XXKX
 """},
       goals={'Ice': (4, 6), 'Token3': (11, 12)})
 
-level(35, name="The staircase", colours=5, background=2, moves=(19, 15),
+level(35, name="The staircase", colours=5, background=2, moves=(16, 14),
       tokens="""
 XX...........
 XXqX.........
@@ -172,7 +172,7 @@ XXXXXXXXXXXXX
 """},
       goals={'Rock': (6, 7), 'Token2': (11, 12)})
 
-level(36, name="The butterfly", colours=5, background=3, moves=(36, 27),
+level(36, name="The butterfly", colours=5, background=3, moves=(29, 26),
       tokens="""
 XXX.......XXX
 XXXX.....XXXX
@@ -212,7 +212,7 @@ XXX.......XXX
       spawned_items={'crystal_fire': (1, 1)},
       goals={'Web': (11, 13), 'Token4': (10, 11)})
 
-level(37, name="The frozen doors", colours=5, background=3, moves=(25, 21),
+level(37, name="The frozen doors", colours=5, background=3, moves=(24, 21),
       tokens="""
 XXXXXXXeXXXXX
 XXXXXXXXXXXXX
@@ -263,7 +263,7 @@ XXXXXXXXXXXXX
 """},
       goals={'Ice': (4, 6), 'Token1': (12, 13)})
 
-level(38, name="The imp fortress", colours=5, background=3, moves=(22, 18),
+level(38, name="The imp fortress", colours=5, background=3, moves=(16, 14),
       tokens="""
 X.X.X...X.X.X
 XXXXX...XXXXX
@@ -314,7 +314,7 @@ XXXXXIXIXXXXX
 """},
       goals={'Imp': (3, 3), 'Gate': (4, 5)})
 
-level(39, name="The bell", colours=4, background=3, moves=(19, 15),
+level(39, name="The bell", colours=4, background=3, moves=(12, 10),
       tokens="""
 .....XXX.....
 ....XXXXX....
@@ -330,7 +330,7 @@ XXXXXXXXXXXXX
       spawned_items={'crystal_water': (1, 1)},
       goals={'Token3': (29, 31), 'Token1': (29, 31)})
 
-level(40, name="The golden tulip", colours=5, background=3, moves=(25, 21),
+level(40, name="The golden tulip", colours=5, background=3, moves=(19, 17),
       tokens="""
 X..X..X..X..X
 XX.XX.X.XX.XX

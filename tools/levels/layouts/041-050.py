@@ -1,6 +1,6 @@
 # Levels 41-50 as layers; the legend is in tools/levels/README.md. Loaded by make_levels.py.
 
-level(41, name="The spider bridge", colours=5, background=3, moves=(19, 15), spiders=(1, 1), spider_moves=(6, 5),
+level(41, name="The spider bridge", colours=5, background=3, moves=(15, 13), spiders=(1, 1), spider_moves=(6, 5),
       tokens="""
 XXXXX...eXXXX
 XXXXX...XXXXX
@@ -39,7 +39,7 @@ w...........w
 """},
       goals={'Web': (4, 6), 'Token1': (12, 13)})
 
-level(42, name="The rock garden", colours=5, background=3, moves=(36, 27),
+level(42, name="The rock garden", colours=5, background=3, moves=(30, 27),
       tokens="""
 XXXXXXXXXXXXX
 XXXXXXXXXXXXX
@@ -78,7 +78,7 @@ XXXXXXXXXXXXX
 """},
       goals={'Rock': (3, 4), 'Token5': (8, 9)})
 
-level(43, name="Frozen gates", colours=5, background=3, moves=(25, 19),
+level(43, name="Frozen gates", colours=5, background=3, moves=(22, 19),
       tokens="""
 ...XXXXXXX...
 .XXXXXXXXXXX.
@@ -128,7 +128,7 @@ XXXGXXXXXGXXX
 """},
       goals={'Gate': (4, 5), 'Ice': (6, 8), 'Token2': (12, 13)})
 
-level(44, name="The mushroom grove", colours=5, background=3, moves=(29, 25),
+level(44, name="The mushroom grove", colours=5, background=3, moves=(18, 16),
       tokens="""
 ...XXXXXXX...
 .XXXXXXXXXXX.
@@ -155,7 +155,7 @@ ww.........ww
 """,
       goals={'Imp': (4, 4), 'Web': (4, 4), 'Ice': (4, 4)})
 
-level(45, name="The full moon", colours=4, background=3, moves=(26, 20),
+level(45, name="The full moon", colours=4, background=3, moves=(12, 9),
       tokens="""
 XXXXXXX......
 XXXXXXXXX....
@@ -171,7 +171,7 @@ XXXXXXXXXXXXX
       spawned_items={'crystal_earth': (2, 2)},
       goals={'Token4': (29, 31), 'Token1': (29, 31)})
 
-level(46, name="The fish pond", colours=5, background=3, moves=(23, 20),
+level(46, name="The fish pond", colours=5, background=3, moves=(12, 10),
       tokens="""
 ....XaXXX....
 ..XXXXXXXX..X
@@ -210,7 +210,7 @@ XXXXXXXXXXXXX
 """,
       goals={'Ice': (6, 6), 'GoldTile': (6, 6), 'Token3': (12, 13)})
 
-level(47, name="The imp vault", colours=5, background=3, moves=(29, 25),
+level(47, name="The imp vault", colours=5, background=3, moves=(22, 19),
       tokens="""
 ..XXXXXXXXX..
 ..XXXXXXXXX..
@@ -262,7 +262,7 @@ level(47, name="The imp vault", colours=5, background=3, moves=(29, 25),
       spawned_items={'crystal_water': (1, 1)},
       goals={'Imp': (3, 3), 'GoldTile': (4, 4), 'Metal': (4, 4)})
 
-level(48, name="The snowflake", colours=5, background=3, moves=(32, 27),
+level(48, name="The snowflake", colours=5, background=3, moves=(30, 27),
       tokens="""
 X.....X.....X
 XX...XXX...XX
@@ -302,7 +302,7 @@ i...........i
       spawned_items={'crystal_fire': (1, 1)},
       goals={'Ice': (10, 12), 'Token5': (12, 13)})
 
-level(49, name="The cliff", colours=5, background=3, moves=(19, 15),
+level(49, name="The cliff", colours=5, background=3, moves=(17, 15),
       tokens="""
 XXX..........
 XXXXe......XX
@@ -329,7 +329,7 @@ XXXXXXXXXXXXX
 """},
       goals={'Rock': (4, 5), 'Gate': (4, 5), 'Token1': (12, 13)})
 
-level(50, name="The spider temple", colours=5, background=3, moves=(27, 23), spiders=(2, 2), spider_moves=(6, 5),
+level(50, name="The spider temple", colours=5, background=3, moves=(20, 17), spiders=(2, 2), spider_moves=(6, 5),
       tokens="""
 XXXXXXXXaXXXX
 XXXXXXXXXXXXX

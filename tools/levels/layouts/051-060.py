@@ -1,6 +1,6 @@
 # Levels 51-60 as layers; the legend is in tools/levels/README.md. Loaded by make_levels.py.
 
-level(51, name="The diamond", colours=4, background=3, moves=(16, 12),
+level(51, name="The diamond", colours=4, background=3, moves=(12, 10),
       tokens="""
 ......X......
 .....XXX.....
@@ -16,7 +16,7 @@ XXXXXXXXXXXXX
       spawned_items={'crystal_water': (1, 1)},
       goals={'Token2': (29, 31), 'Token1': (29, 31)})
 
-level(52, name="The chalice", colours=5, background=3, moves=(26, 20),
+level(52, name="The chalice", colours=5, background=3, moves=(23, 20),
       tokens="""
 XXXXXXXXXXXXX
 .XXXXXXXXXXX.
@@ -93,7 +93,7 @@ XXXXXXeXXX...
 """},
       goals={'Web': (6, 8), 'Rock': (4, 5), 'Token4': (13, 14)})
 
-level(54, name="The cat's eyes", colours=5, background=4, moves=(30, 23),
+level(54, name="The cat's eyes", colours=5, background=4, moves=(24, 21),
       tokens="""
 XX.........XX
 XXX.......XXX
@@ -120,7 +120,7 @@ XXXXXXXXXXXXX
 """,
       goals={'Token1': (15, 16)})
 
-level(55, name="The leaf", colours=5, background=4, moves=(25, 21),
+level(55, name="The leaf", colours=5, background=4, moves=(14, 12),
       tokens="""
 .........XXXX
 .......XXXXXX
@@ -147,7 +147,7 @@ XXXX.........
 """,
       goals={'Imp': (4, 4), 'Ice': (6, 6), 'Token2': (13, 14)})
 
-level(56, name="The keyhole", colours=5, background=4, moves=(28, 24),
+level(56, name="The keyhole", colours=5, background=4, moves=(12, 10),
       tokens="""
 XXXXXXXXXXXXX
 XXXXX...XXXXX
@@ -209,7 +209,7 @@ XXXXXXXXXXXXX
 """},
       goals={'Imp': (2, 3), 'Ice': (4, 6)})
 
-level(57, name="The boat", colours=4, background=4, moves=(13, 10),
+level(57, name="The boat", colours=4, background=4, moves=(12, 10),
       tokens="""
 ......X......
 .....XX......
@@ -225,7 +225,7 @@ XXXXXXXXXXXXX
       spawned_items={'crystal_earth': (1, 1)},
       goals={'Token3': (30, 33), 'Token1': (30, 33)})
 
-level(58, name="The crossroads", colours=5, background=4, moves=(25, 19),
+level(58, name="The crossroads", colours=5, background=4, moves=(14, 12),
       tokens="""
 ....XXaXX....
 ....XXXXX....
@@ -264,7 +264,7 @@ XXXXGXXXGXXXX
 """},
       goals={'Gate': (4, 5), 'GoldTile': (6, 6), 'Metal': (6, 6)})
 
-level(59, name="The hourglass", colours=5, background=4, moves=(25, 19),
+level(59, name="The hourglass", colours=5, background=4, moves=(18, 16),
       tokens="""
 XXXXXXXXXXXXX
 XXXXXXXXXXXXX
@@ -315,7 +315,7 @@ XXXXXXXXXXXXX
 """},
       goals={'GoldTile': (6, 6), 'Token1': (13, 14)})
 
-level(60, name="The arches", colours=5, background=4, moves=(32, 24), spiders=(1, 1), spider_moves=(6, 5),
+level(60, name="The arches", colours=5, background=4, moves=(27, 24), spiders=(1, 1), spider_moves=(6, 5),
       tokens="""
 XXXXXXXXXXXXX
 XXXXXXXXXXXXX

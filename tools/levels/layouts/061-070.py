@@ -1,6 +1,6 @@
 # Levels 61-70 as layers; the legend is in tools/levels/README.md. Loaded by make_levels.py.
 
-level(61, name="The ice towers", colours=5, background=4, moves=(25, 19),
+level(61, name="The ice towers", colours=5, background=4, moves=(19, 17),
       tokens="""
 XXX.......XXX
 XXe.......XXX
@@ -50,7 +50,7 @@ XXXXXXXXXXXXX
 """},
       goals={'Ice': (8, 10), 'Rock': (4, 5), 'Token3': (13, 14)})
 
-level(62, name="The imp star", colours=5, background=4, moves=(27, 21), spiders=(1, 1), spider_moves=(6, 5),
+level(62, name="The imp star", colours=5, background=4, moves=(22, 19), spiders=(1, 1), spider_moves=(6, 5),
       tokens="""
 ......a......
 .....XXX.....
@@ -100,7 +100,7 @@ XXX.......XXX
 """},
       goals={'Imp': (4, 5), 'Web': (8, 10)})
 
-level(63, name="The square dance", colours=4, background=4, moves=(16, 12),
+level(63, name="The square dance", colours=4, background=4, moves=(12, 10),
       tokens="""
 ..XXXXXXXXX..
 ..XXXXXXXXX..
@@ -116,7 +116,7 @@ level(63, name="The square dance", colours=4, background=4, moves=(16, 12),
       spawned_items={'crystal_water': (1, 1)},
       goals={'Token1': (30, 33), 'Token2': (30, 33)})
 
-level(64, name="The golden bell", colours=5, background=4, moves=(25, 19),
+level(64, name="The golden bell", colours=5, background=4, moves=(20, 18),
       tokens="""
 .....XXX.....
 ....fXXXX....
@@ -167,7 +167,7 @@ i...........i
 """},
       goals={'GoldTile': (5, 5), 'Metal': (5, 5), 'Ice': (4, 6)})
 
-level(65, name="The comb's lock", colours=5, background=4, moves=(32, 24),
+level(65, name="The comb's lock", colours=5, background=4, moves=(18, 16),
       tokens="""
 XXXXXXXXXXXXX
 XXXXXeXKXXXXX
@@ -206,7 +206,7 @@ XXXXXXXXXXXXX
 """},
       goals={'Rock': (4, 5), 'Token4': (12, 13)})
 
-level(66, name="The ring of imps", colours=5, background=4, moves=(38, 32),
+level(66, name="The ring of imps", colours=5, background=4, moves=(17, 15),
       tokens="""
 ...XXXXXXX...
 .XXXXXXXXXXX.
@@ -257,7 +257,7 @@ XXXXXXLXXXXXX
 """},
       goals={'Imp': (2, 3), 'Gate': (3, 4)})
 
-level(67, name="The mountain pass", colours=5, background=4, moves=(32, 24),
+level(67, name="The mountain pass", colours=5, background=4, moves=(27, 24),
       tokens="""
 ......X......
 .....XXX.....
@@ -296,7 +296,7 @@ XXXXXXXXXXXXX
 """},
       goals={'Web': (6, 8), 'Token3': (13, 14)})
 
-level(68, name="The frame of locks", colours=5, background=4, moves=(19, 14),
+level(68, name="The frame of locks", colours=5, background=4, moves=(12, 10),
       tokens="""
 XXXXXXXXXXXXX
 XXXXXXXXXXXXX
@@ -347,7 +347,7 @@ i...........i
 """},
       goals={'Ice': (4, 6), 'Token4': (14, 15)})
 
-level(69, name="The lantern festival", colours=4, background=5, moves=(21, 16),
+level(69, name="The lantern festival", colours=4, background=5, moves=(12, 9),
       tokens="""
 .....XXX.....
 ....XXXXX....
@@ -363,7 +363,7 @@ level(69, name="The lantern festival", colours=4, background=5, moves=(21, 16),
       spawned_items={'crystal_earth': (1, 1)},
       goals={'Token1': (31, 34), 'Token3': (31, 34)})
 
-level(70, name="The golden butterfly", colours=5, background=5, moves=(25, 19),
+level(70, name="The golden butterfly", colours=5, background=5, moves=(20, 18),
       tokens="""
 XXX.......XXX
 XXXX.....aXXX

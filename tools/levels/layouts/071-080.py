@@ -1,6 +1,6 @@
 # Levels 71-80 as layers; the legend is in tools/levels/README.md. Loaded by make_levels.py.
 
-level(71, name="The spider valley", colours=5, background=5, moves=(19, 15), spiders=(2, 2), spider_moves=(6, 5),
+level(71, name="The spider valley", colours=5, background=5, moves=(17, 15), spiders=(2, 2), spider_moves=(6, 5),
       tokens="""
 XX.........XX
 XXq.......XXX
@@ -39,7 +39,7 @@ w...........w
 """},
       goals={'Web': (4, 6), 'Token4': (14, 15)})
 
-level(72, name="The icy pillars", colours=5, background=5, moves=(25, 22),
+level(72, name="The icy pillars", colours=5, background=5, moves=(20, 18),
       tokens="""
 XXXXXXfXXXXXX
 XXXXXXXXXXXXX
@@ -89,7 +89,7 @@ i..i.....i..i
 """},
       goals={'Ice': (8, 10), 'Rock': (4, 5), 'Token2': (14, 15)})
 
-level(73, name="The mushroom ring", colours=5, background=5, moves=(26, 20),
+level(73, name="The mushroom ring", colours=5, background=5, moves=(23, 20),
       tokens="""
 ...XXXXXXX...
 .XXXXXXXXXXX.
@@ -128,7 +128,7 @@ XXXXX#e#XXXXX
 """},
       goals={'Imp': (4, 5)})
 
-level(74, name="The castle siege", colours=5, background=5, moves=(31, 23),
+level(74, name="The castle siege", colours=5, background=5, moves=(19, 17),
       tokens="""
 X.X.X...X.X.X
 XXXXX...XXXXX
@@ -179,7 +179,7 @@ XXXXXIXIXXXXX
 """},
       goals={'Imp': (3, 3), 'Gate': (4, 5), 'Rock': (4, 5)})
 
-level(75, name="Diamond dust", colours=5, background=5, moves=(36, 27),
+level(75, name="Diamond dust", colours=5, background=5, moves=(23, 20),
       tokens="""
 ......X......
 .....XXX.....
@@ -195,7 +195,7 @@ XXXXXXXXXXXXX
       spawned_items={'crystal_water': (2, 2)},
       goals={'Token3': (31, 34), 'Token4': (31, 34)})
 
-level(76, name="The fish bones", colours=5, background=5, moves=(28, 21),
+level(76, name="The fish bones", colours=5, background=5, moves=(23, 20),
       tokens="""
 ....XXXXX....
 ..XXXXfXXX..X
@@ -245,7 +245,7 @@ XXXXXXXXXXXXX
 """},
       goals={'Rock': (4, 5), 'Web': (6, 8), 'Token5': (13, 14)})
 
-level(77, name="The twin islands", colours=5, background=5, moves=(30, 23),
+level(77, name="The twin islands", colours=5, background=5, moves=(20, 18),
       tokens="""
 XXXX.....XXXX
 XXXX.....XXXX
@@ -272,7 +272,7 @@ XXXX.....XXXX
 """,
       goals={'Token2': (17, 18)})
 
-level(78, name="The cup of gold", colours=5, background=5, moves=(18, 15),
+level(78, name="The cup of gold", colours=5, background=5, moves=(14, 12),
       tokens="""
 XXXXXXaXXXXXX
 XXXXXXXXXXXXX
@@ -311,7 +311,7 @@ XXXXXXXXXXXXX
 """,
       goals={'GoldTile': (6, 6), 'Metal': (6, 6), 'Ice': (6, 6)})
 
-level(79, name="The stairway", colours=5, background=5, moves=(36, 27),
+level(79, name="The stairway", colours=5, background=5, moves=(30, 27),
       tokens="""
 XX...........
 XXXX.........
@@ -350,7 +350,7 @@ i....i.i....i
 """},
       goals={'Ice': (5, 7), 'Token4': (12, 13)})
 
-level(80, name="The storm's heart", colours=5, background=5, moves=(25, 19), spiders=(1, 1), spider_moves=(6, 5),
+level(80, name="The storm's heart", colours=5, background=5, moves=(18, 16), spiders=(1, 1), spider_moves=(6, 5),
       tokens="""
 .............
 ....XXXXX....

@@ -1,6 +1,6 @@
 # Levels 81-90 as layers; the legend is in tools/levels/README.md. Loaded by make_levels.py.
 
-level(81, name="The rest", colours=4, background=5, moves=(19, 15),
+level(81, name="The rest", colours=4, background=5, moves=(12, 9),
       tokens="""
 .............
 XXXXXXXXXXXXX
@@ -16,7 +16,7 @@ XXXXXXXXXXXXX
       spawned_items={'crystal_earth': (1, 1)},
       goals={'Token1': (31, 34)})
 
-level(82, name="The tulip field", colours=5, background=5, moves=(28, 24),
+level(82, name="The tulip field", colours=5, background=5, moves=(27, 24),
       tokens="""
 X..X..X..X..X
 XX.XX.a.XX.XX
@@ -78,7 +78,7 @@ XXXXXXXXXXXXX
 """},
       goals={'Web': (6, 8), 'GoldTile': (6, 6), 'Token2': (14, 15)})
 
-level(83, name="The snow keys", colours=5, background=5, moves=(36, 27),
+level(83, name="The snow keys", colours=5, background=5, moves=(20, 18),
       tokens="""
 X.....X.....X
 XX...XXX...XX
@@ -130,7 +130,7 @@ XX...XXX...XX
       spawned_items={'crystal_water': (1, 1)},
       goals={'Ice': (7, 9), 'Token3': (12, 13)})
 
-level(84, name="The moon rocks", colours=5, background=5, moves=(30, 23),
+level(84, name="The moon rocks", colours=5, background=5, moves=(25, 22),
       tokens="""
 XXXXXXX......
 XXXXXXXXX....
@@ -169,7 +169,7 @@ XXXRXXXXXRXXX
 """},
       goals={'Rock': (6, 7), 'Token4': (14, 15)})
 
-level(85, name="The imp path", colours=5, background=6, moves=(26, 21),
+level(85, name="The imp path", colours=5, background=6, moves=(15, 13),
       tokens="""
 XXXXXXXX.....
 XXXXXXXXX....
@@ -219,7 +219,7 @@ XXXXXXeXXX...
 """},
       goals={'Imp': (4, 5), 'Ice': (6, 8), 'Token1': (15, 16)})
 
-level(86, name="The temple of spiders", colours=5, background=6, moves=(21, 16), spiders=(2, 2), spider_moves=(6, 5),
+level(86, name="The temple of spiders", colours=5, background=6, moves=(20, 16), spiders=(2, 2), spider_moves=(6, 5),
       tokens="""
 XXXXXXXXXXXXX
 XXXXXXaXXXXXX
@@ -258,7 +258,7 @@ XXXXXXXXXXXXX
 """},
       goals={'Web': (3, 3), 'GoldTile': (10, 10), 'Metal': (6, 8)})
 
-level(87, name="The bell tower", colours=4, background=6, moves=(19, 15),
+level(87, name="The bell tower", colours=4, background=6, moves=(12, 10),
       tokens="""
 .....XXX.....
 ....XXXXX....
@@ -274,7 +274,7 @@ XXXXXXXXXXXXX
       spawned_items={'crystal_water': (1, 1)},
       goals={'Token2': (32, 35), 'Token4': (32, 35)})
 
-level(88, name="The keyhole vault", colours=5, background=6, moves=(25, 21),
+level(88, name="The keyhole vault", colours=5, background=6, moves=(16, 14),
       tokens="""
 XXXXXXXXXXXXX
 XXXXX...XKXXX
@@ -313,7 +313,7 @@ XXXXXXXXXXXXX
 """,
       goals={'GoldTile': (6, 6), 'Metal': (6, 6), 'Token5': (15, 16)})
 
-level(89, name="The cross of ice", colours=5, background=6, moves=(26, 22),
+level(89, name="The cross of ice", colours=5, background=6, moves=(17, 15),
       tokens="""
 ....XXXXX....
 ....XXXXX....
@@ -340,7 +340,7 @@ XXXXXXXXXXXXX
 """,
       goals={'Ice': (8, 8), 'Gate': (4, 4), 'Token3': (15, 16)})
 
-level(90, name="The imp chalice", colours=5, background=6, moves=(36, 27),
+level(90, name="The imp chalice", colours=5, background=6, moves=(25, 22),
       tokens="""
 XXXXXXXXXXXXX
 .XXXX###XXXX.

@@ -1,6 +1,6 @@
 # Levels 91-100 as layers; the legend is in tools/levels/README.md. Loaded by make_levels.py.
 
-level(91, name="The wave", colours=5, background=6, moves=(19, 15), spiders=(1, 1), spider_moves=(6, 5),
+level(91, name="The wave", colours=5, background=6, moves=(16, 14), spiders=(1, 1), spider_moves=(6, 5),
       tokens="""
 XXX..........
 XXXXX......XX
@@ -39,7 +39,7 @@ XXXXXXXXXXXXX
 """},
       goals={'Web': (6, 8), 'Token1': (15, 16)})
 
-level(92, name="The fortress", colours=5, background=6, moves=(25, 20),
+level(92, name="The fortress", colours=5, background=6, moves=(13, 11),
       tokens="""
 X.X.X...X.X.X
 XXXXX...XXXXX
@@ -78,7 +78,7 @@ XXXXXXXXXXXXX
 """},
       goals={'Imp': (4, 5), 'Rock': (4, 5)})
 
-level(93, name="The star garden", colours=4, background=6, moves=(21, 16),
+level(93, name="The star garden", colours=4, background=6, moves=(15, 13),
       tokens="""
 ......X......
 .....XXX.....
@@ -93,7 +93,7 @@ XXX.......XXX
 """,
       goals={'Token1': (32, 35), 'Token2': (32, 35)})
 
-level(94, name="The hourglass lock", colours=5, background=6, moves=(30, 25),
+level(94, name="The hourglass lock", colours=5, background=6, moves=(28, 25),
       tokens="""
 XXXXXXXXXXXXX
 XXXXXXXXXXXXX
@@ -167,7 +167,7 @@ XXXXXXXXXXXXX
 """},
       goals={'Ice': (4, 6), 'GoldTile': (4, 4), 'Token4': (15, 16)})
 
-level(95, name="The falling leaf", colours=5, background=6, moves=(32, 24),
+level(95, name="The falling leaf", colours=5, background=6, moves=(27, 24),
       tokens="""
 .........XXXX
 .......XXXXXX
@@ -207,7 +207,7 @@ XXXX.........
       spawned_items={'crystal_water': (1, 1)},
       goals={'Web': (5, 7), 'Token3': (13, 14)})
 
-level(96, name="The stone ring", colours=5, background=6, moves=(26, 20),
+level(96, name="The stone ring", colours=5, background=6, moves=(19, 17),
       tokens="""
 ...XXXXXXX...
 .XXXXXXXXfXX.
@@ -273,7 +273,7 @@ XXIXIXXXIXIXX
 """},
       goals={'Web': (3, 3), 'Imp': (3, 4), 'Token1': (13, 14)})
 
-level(98, name="The fire hearth", colours=5, background=6, moves=(25, 21),
+level(98, name="The fire hearth", colours=5, background=6, moves=(15, 13),
       tokens="""
 XXXXXXXXXXXXX
 XXXXXXXXXXXXX
@@ -312,7 +312,7 @@ XXXXXIXIXXXXX
 """,
       goals={'Imp': (3, 3)})
 
-level(99, name="The calm", colours=4, background=6, moves=(19, 15),
+level(99, name="The calm", colours=4, background=6, moves=(12, 9),
       tokens="""
 ..XXXXXXXXX..
 ..XXXXXXXXX..
@@ -328,7 +328,7 @@ level(99, name="The calm", colours=4, background=6, moves=(19, 15),
       spawned_items={'crystal_water': (1, 1)},
       goals={'Token3': (32, 35), 'Token1': (32, 35)})
 
-level(100, name="The ember heart", colours=6, background=6, moves=(49, 44), spiders=(1, 1), spider_moves=(7, 6),
+level(100, name="The ember heart", colours=6, background=6, moves=(25, 22), spiders=(1, 1), spider_moves=(7, 6),
       tokens="""
 XXXXXXXXXXXXX
 XXXKX###XfXXX
