@@ -29,9 +29,16 @@ public sealed class LevelEndWindowTests : IClassFixture<XServerFixture>, IDispos
         string Shot(int page) => Path.Combine(dir, pages[page] + ".png");
         string next = NextSceneInThisBuild();
         // A fresh player sees level 1's four help pages: the first one has its own button, the others go on with a
-        // click on the panel; the third comes after the second move, the fourth after the fifth. With seed 1 the
-        // first two hint moves make a special token, whose one-time help follows the third page. Then N wins at
-        // once (development keys); F5 runs the bonus and the last explosions five times faster.
+        // click on the panel; the third comes after the second move, the fourth after the fifth. The one-time help
+        // on special tokens opens a second after the first special, which in a window may come from the first move
+        // or later (frame times differ from run to run), so this player has seen it already; the help tests cover
+        // it. Then N wins at once (development keys); F5 runs the bonus and the last explosions five times faster.
+        var data = Path.Combine(dir, "data");
+        Directory.CreateDirectory(data);
+        var made = new SaveSystem(SaveFormat.Json);
+        made.Load(data);
+        made.SaveData.CreatePlayer("Player")!.SaveData.Help.Add(LevelInterface.BonusHelpKey);
+        Assert.True(made.Save());
         File.WriteAllText(script, $"""
             wait 1.6
             shot {intro}
@@ -46,8 +53,6 @@ public sealed class LevelEndWindowTests : IClassFixture<XServerFixture>, IDispos
             wait-dialog formHelp
             shot {Shot(2)}
             button Backgroud
-            wait-dialog formHelpBonusPowerUpCasual
-            button btOk
             repeat 3 play-hint
             wait-dialog formHelp
             shot {Shot(3)}
@@ -64,7 +69,7 @@ public sealed class LevelEndWindowTests : IClassFixture<XServerFixture>, IDispos
             quit
             """);
         var r = GameProcess.Run(["--seed", "1", "--size", "1366x768", "--dev", "--level", "1", "--script", script,
-            "--data-dir", Path.Combine(dir, "data"), "--report", report], x.Server.Require());
+            "--data-dir", data, "--report", report], x.Server.Require());
 
         Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}\n{r.StdErr}");
         Assert.True(WindowSmokeTests.Variety(intro, out _, out _) > 0.2, "the intro looks blank");
@@ -77,11 +82,11 @@ public sealed class LevelEndWindowTests : IClassFixture<XServerFixture>, IDispos
         // long while on a loaded machine, so the run ends on the way there).
         Assert.Contains($"Level 1 completed; on to '{next}'.", r.StdErr, StringComparison.Ordinal);
         Assert.Contains(doc.RootElement.GetProperty("scene").GetString(), new[] { LevelScene.Name, "loading", next });
-        Assert.Equal([.. pages[..3], LevelInterface.BonusHelpKey, pages[3]],
+        Assert.Equal(pages,
             doc.RootElement.GetProperty("helpShown").EnumerateArray().Select(e => e.GetString()!));
 
         var saves = new SaveSystem(SaveFormat.Json);
-        saves.Load(Path.Combine(dir, "data"));
+        saves.Load(data);
         var p = saves.SaveData.ActivePlayer!.SaveData;
         var level1 = p.LevelInfo(1);
         Assert.True(level1.Completed && level1.Casual.Completed);
