@@ -140,4 +140,36 @@ public sealed class FontCacheTests : IDisposable
         Assert.Equal(FontOrigin.Cache, healed.Origin);
         AssertSameAtlas(first.Bold, healed.Bold);
     }
+
+    [Fact]
+    public void A_start_that_draws_nothing_keeps_the_metrics_alone_and_a_drawing_start_builds_its_pictures()
+    {
+        NeedFonts();
+        var codepoints = FontCharacters.Collect(Texts);
+        FontLoadResult Measure() => FontLoader.Load(codepoints, Size, folder, writeCacheInBackground: true, reuseLast: false, drawGlyphs: false);
+
+        var measured = Measure();
+        Assert.Equal(FontOrigin.Built, measured.Origin);
+        // Written before the load returns: such a start may end after one frame.
+        Assert.Equal([$"fonts-{measured.CacheKey}-metrics.json"], Files());
+        var again = Measure();
+        Assert.Equal(FontOrigin.Cache, again.Origin);
+
+        using var log = new LogCapture();
+        var drawn = Load(Texts);
+        Assert.Equal(FontOrigin.Built, drawn.Origin);
+        Assert.DoesNotContain(log.Lines, l => l.Contains("broken", StringComparison.Ordinal));
+        foreach (var (a, b) in new[] { (again.Regular, drawn.Regular), (again.Bold, drawn.Bold) })
+        {
+            Assert.Equal((a.Name, a.Ascent, a.Descent, a.LineHeight), (b.Name, b.Ascent, b.Descent, b.LineHeight));
+            Assert.Equal(b.Glyphs.OrderBy(g => g.Key), a.Glyphs.OrderBy(g => g.Key));
+        }
+
+        // A damaged metrics file is measured again, not trusted.
+        var metrics = Path.Combine(folder, $"fonts-{measured.CacheKey}-metrics.json");
+        File.Delete(Path.Combine(folder, $"fonts-{measured.CacheKey}.json"));
+        File.WriteAllText(metrics, "{\"Key\":");
+        Assert.Equal(FontOrigin.Built, Measure().Origin);
+        Assert.Equal(FontOrigin.Cache, Measure().Origin);
+    }
 }

@@ -60,10 +60,8 @@ public sealed class Localization : ILocalizer
                 Log.Error($"Terms sheet {Path.GetFileName(file)} could not be read: {e.Message}");
                 continue;
             }
-            var known = new HashSet<string>(terms.Keys, StringComparer.Ordinal);
-            imported += ImportTsv(text, replace: false);
-            var repeated = TsvTable.Parse(text).Skip(1).Where(r => r.Error is null && r.Cells.Length > 0)
-                .Select(r => r.Cells[0].Trim()).Where(known.Contains).ToList();
+            var repeated = new List<string>();
+            imported += Import(text, replace: false, repeated);
             if (repeated.Count > 0)
                 Log.Warning($"Terms sheet {Path.GetFileName(file)} redefines {repeated.Count} key(s) of an earlier sheet " +
                             $"({string.Join(", ", repeated.Take(5))}); its texts are used.");
@@ -113,7 +111,10 @@ public sealed class Localization : ILocalizer
     /// <paramref name="replace"/> drops the current terms first; otherwise the sheet's cells overwrite and
     /// its empty cells leave what was there. Malformed rows are logged and skipped. Returns the rows taken.
     /// </summary>
-    public int ImportTsv(string text, bool replace)
+    public int ImportTsv(string text, bool replace) => Import(text, replace, null);
+
+    /// <param name="redefined">Gathers the keys the sheet gives again that were defined before it.</param>
+    private int Import(string text, bool replace, List<string>? redefined)
     {
         var rows = TsvTable.Parse(text ?? "");
         int headerAt = rows.FindIndex(r => r.Error is null);
@@ -131,6 +132,7 @@ public sealed class Localization : ILocalizer
 
         if (replace) terms.Clear();
         var skipped = new LogTally();
+        var ownKeys = redefined is null ? null : new HashSet<string>(StringComparer.Ordinal);
         int imported = 0;
         int width = rows[headerAt].Cells.Length;
         for (int r = headerAt + 1; r < rows.Count; r++)
@@ -144,7 +146,12 @@ public sealed class Localization : ILocalizer
             }
             string key = row.Cells[0].Trim();
             if (key.Length == 0) continue;
-            if (!terms.TryGetValue(key, out var cells)) terms[key] = cells = new string?[Language.All.Count];
+            if (!terms.TryGetValue(key, out var cells))
+            {
+                terms[key] = cells = new string?[Language.All.Count];
+                ownKeys?.Add(key);
+            }
+            else if (redefined is not null && !ownKeys!.Contains(key)) redefined.Add(key);
             for (int c = 1; c < row.Cells.Length && c < columns.Length; c++)
             {
                 if (columns[c] is not { } language || row.Cells[c].Length == 0) continue;
@@ -161,14 +168,18 @@ public sealed class Localization : ILocalizer
     /// font atlas has to cover).</summary>
     public string AllCharacters()
     {
-        var seen = new SortedSet<int>();
+        // One bit per code point: the texts hold a few hundred thousand characters but only about a thousand
+        // different ones.
+        var seen = new ulong[(0x10FFFF >> 6) + 1];
         foreach (var cells in terms.Values)
             foreach (var s in cells)
                 if (s is not null)
                     foreach (var rune in s.EnumerateRunes())
-                        if (!Rune.IsControl(rune)) seen.Add(rune.Value);
-        var sb = new StringBuilder(seen.Count);
-        foreach (int cp in seen) sb.Append(char.ConvertFromUtf32(cp));
+                        if (!Rune.IsControl(rune)) seen[rune.Value >> 6] |= 1UL << (rune.Value & 63);
+        var sb = new StringBuilder(1024);
+        for (int word = 0; word < seen.Length; word++)
+            for (ulong bits = seen[word]; bits != 0; bits &= bits - 1)
+                sb.Append(char.ConvertFromUtf32((word << 6) + System.Numerics.BitOperations.TrailingZeroCount(bits)));
         return sb.ToString();
     }
 

@@ -13,6 +13,8 @@ public readonly record struct TsvRow(int Line, string[] Cells, string? Error);
 /// </summary>
 public static class TsvTable
 {
+    private static readonly System.Buffers.SearchValues<char> CellEnds = System.Buffers.SearchValues.Create("\t\n\r");
+
     public static List<TsvRow> Parse(string text)
     {
         var rows = new List<TsvRow>();
@@ -48,8 +50,16 @@ public static class TsvTable
                     pos = close + 1;
                 }
                 // Plain text, or whatever follows a closing quote, up to the next tab or line end.
-                while (pos < text.Length && text[pos] is not ('\t' or '\n' or '\r')) cell.Append(text[pos++]);
-                cells.Add(Unescape(cell));
+                int end = text.AsSpan(pos).IndexOfAny(CellEnds);
+                end = end < 0 ? text.Length : pos + end;
+                if (cell.Length == 0)
+                    cells.Add(Unescape(text.Substring(pos, end - pos)));
+                else
+                {
+                    cell.Append(text, pos, end - pos);
+                    cells.Add(Unescape(cell.ToString()));
+                }
+                pos = end;
                 if (pos >= text.Length) rowDone = true;
                 else if (text[pos] == '\t') pos++;
                 else
@@ -102,9 +112,8 @@ public static class TsvTable
         return pos;
     }
 
-    private static string Unescape(StringBuilder cell)
+    private static string Unescape(string s)
     {
-        string s = cell.ToString();
         if (!s.Contains('\\')) return s;
         var sb = new StringBuilder(s.Length);
         for (int i = 0; i < s.Length; i++)

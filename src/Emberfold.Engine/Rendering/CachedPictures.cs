@@ -39,13 +39,15 @@ internal static class CachedPictures
         }
     }
 
-    public static void WriteAtomically(string path, byte[] bytes)
+    /// <param name="durable">Flush to the disk before the rename (a file that is cheap to make again can skip it;
+    /// one cut short by a power loss is then found broken and made again).</param>
+    public static void WriteAtomically(string path, byte[] bytes, bool durable = true)
     {
         string temp = path + "." + Environment.ProcessId + "." + Environment.CurrentManagedThreadId + ".tmp";
         using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
         {
             stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
+            stream.Flush(flushToDisk: durable);
         }
         File.Move(temp, path, overwrite: true);
     }

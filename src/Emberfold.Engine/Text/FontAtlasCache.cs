@@ -31,6 +31,9 @@ internal static class FontAtlasCache
     private const string FormatVersion = "emberfold-fonts-1";
 
     public static string ManifestPath(string folder, string key) => Path.Combine(folder, $"{Prefix}{key}.json");
+    /// <summary>The metrics alone, written by a start that draws nothing (it has no pictures to keep), read only
+    /// by such starts when the full entry is missing.</summary>
+    public static string MetricsPath(string folder, string key) => Path.Combine(folder, $"{Prefix}{key}-metrics.json");
     public static string PagePath(string folder, string key, bool bold) =>
         Path.Combine(folder, $"{Prefix}{key}-{(bold ? "bold" : "regular")}.png");
 
@@ -60,8 +63,12 @@ internal static class FontAtlasCache
             : $"{face.Path}|{face.Index}|gone";
     }
 
+    /// <summary>An atlas as the cache stores it. One measured without its picture (a single pixel) is stored as
+    /// wide and high as its glyphs reach.</summary>
     public static CachedFont Describe(FontAtlas atlas, IEnumerable<FontFace> fallbacks) => new(
-        atlas.Name, atlas.PixelSize, atlas.Ascent, atlas.Descent, atlas.LineHeight, atlas.Image.Width, atlas.Image.Height,
+        atlas.Name, atlas.PixelSize, atlas.Ascent, atlas.Descent, atlas.LineHeight,
+        Math.Max(atlas.Image.Width, (int)MathF.Ceiling(atlas.Glyphs.Values.Max(g => (float?)g.Source.XMax) ?? 0)),
+        Math.Max(atlas.Image.Height, (int)MathF.Ceiling(atlas.Glyphs.Values.Max(g => (float?)g.Source.YMax) ?? 0)),
         atlas.Glyphs.OrderBy(g => g.Key).Select(g => new CachedGlyph(g.Key, g.Value.Source.X, g.Value.Source.Y,
             g.Value.Source.Width, g.Value.Source.Height, g.Value.OffsetX, g.Value.OffsetY, g.Value.Advance)).ToArray(),
         atlas.Missing.ToArray(), fallbacks.Select(Fingerprint).ToArray());
@@ -74,6 +81,7 @@ internal static class FontAtlasCache
     {
         regular = bold = null!;
         string path = ManifestPath(folder, key);
+        if (!decodePages && !File.Exists(path)) path = MetricsPath(folder, key);
         if (!File.Exists(path)) return false;
         try
         {
@@ -114,6 +122,14 @@ internal static class FontAtlasCache
         CachedPictures.WriteAtomically(PagePath(folder, manifest.Key, bold: false), CachedPictures.EncodePng(regular.Image));
         boldPage.GetAwaiter().GetResult();
         CachedPictures.WriteAtomically(ManifestPath(folder, manifest.Key), JsonSerializer.SerializeToUtf8Bytes(manifest, CacheManifestJson.Default.CachedFontManifest));
+    }
+
+    /// <summary>Writes the metrics of an entry without its pictures (see <see cref="MetricsPath"/>).</summary>
+    public static void SaveMetrics(string folder, CachedFontManifest manifest)
+    {
+        Directory.CreateDirectory(folder);
+        CachedPictures.WriteAtomically(MetricsPath(folder, manifest.Key), JsonSerializer.SerializeToUtf8Bytes(manifest, CacheManifestJson.Default.CachedFontManifest),
+            durable: false);
     }
 
     /// <summary>Deletes every font cache file in the folder that does not belong to the given key.</summary>

@@ -65,7 +65,7 @@ public static class FontLoader
     /// and written to the cache (on a worker thread when <paramref name="writeCacheInBackground"/>).
     /// </summary>
     /// <param name="drawGlyphs">False for a world that draws nothing: glyphs are measured and placed (texts lay out as
-    /// in the window) but not drawn; the cache is read for its metrics only and never written.</param>
+    /// in the window) but not drawn; the cache is read for its metrics only, and a fresh measure keeps only its metrics.</param>
     public static FontLoadResult Load(IReadOnlyCollection<int> codepoints, float pixelSize, string? cacheFolder = null,
         bool writeCacheInBackground = false, bool reuseLast = true, bool drawGlyphs = true)
     {
@@ -89,13 +89,20 @@ public static class FontLoader
             var (regular, regularFallbacks) = Build(codepoints, pixelSize, bold: false, drawGlyphs);
             var (bold, boldFallbacks) = boldTask.GetAwaiter().GetResult();
             Task? write = null;
-            if (cacheKey is not null && drawGlyphs)
+            if (cacheKey is not null)
             {
                 var manifest = new CachedFontManifest(cacheKey, FontAtlasCache.Describe(regular, regularFallbacks),
                     FontAtlasCache.Describe(bold, boldFallbacks));
-                // The atlases never change once built, so the writer may read them while the game draws.
-                void Save() => Write(cacheFolder!, manifest, regular, bold);
-                if (writeCacheInBackground) write = Task.Run(Save);
+                // The atlases never change once built, so the writer may read them while the game draws. A world
+                // that draws nothing keeps the metrics alone, for the next such start.
+                void Save()
+                {
+                    if (drawGlyphs) Write(cacheFolder!, manifest, regular, bold);
+                    else WriteMetrics(cacheFolder!, manifest);
+                }
+                // The metrics are small and quickly written: a start that draws nothing may end after one frame,
+                // before a writer in the background got to them.
+                if (writeCacheInBackground && drawGlyphs) write = Task.Run(Save);
                 else { Save(); write = Task.CompletedTask; }
             }
             result = new FontLoadResult(regular, bold, FontOrigin.Built, cacheKey, write);
@@ -123,6 +130,16 @@ public static class FontLoader
         {
             Log.Warning($"Font cache entry {manifest.Key} could not be written: {e.Message}");
             FontAtlasCache.Delete(folder, manifest.Key);
+        }
+    }
+
+    private static void WriteMetrics(string folder, CachedFontManifest manifest)
+    {
+        try { FontAtlasCache.SaveMetrics(folder, manifest); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Another start writing the same entry at once, or a read-only folder: the next start measures again.
+            Log.Info($"Font metrics {manifest.Key} were not kept: {e.Message}");
         }
     }
 
