@@ -9,10 +9,9 @@ namespace Emberfold.Engine;
 /// </summary>
 public sealed class RenderPipeline
 {
-    private readonly List<Renderer> visible = new();
+    private readonly RenderOrder order = new();
     private readonly List<Camera> cameras = new();
     private readonly List<ICanvasRenderer> canvases = new();
-    private static readonly Comparison<Renderer> RendererOrder = CompareRenderers;
     private static readonly Comparison<Camera> CameraOrder = (a, b) => a.Depth.CompareTo(b.Depth);
     private static readonly Comparison<ICanvasRenderer> CanvasOrder = (a, b) => a.SortOrder.CompareTo(b.SortOrder);
 
@@ -33,6 +32,8 @@ public sealed class RenderPipeline
         canvases.Clear();
         canvases.AddRange(reg.Canvases);
         canvases.Sort(CanvasOrder);
+        // One order for every camera: each draws the renderers on its layers in it.
+        order.Update(reg);
 
         foreach (var cam in cameras)
         {
@@ -41,16 +42,10 @@ public sealed class RenderPipeline
             if (cam.ClearFlags == CameraClear.SolidColor) device.Clear(cam.BackgroundColor);
             context.View = cam.WorldToPixels();
             context.Alpha = 1f;
-            visible.Clear();
-            var renderers = reg.Renderers;
-            for (int i = 0; i < renderers.Count; i++) // by index: no enumerator to allocate
+            for (int i = 0; i < order.Count; i++)
             {
-                var r = renderers[i];
-                if (r.IsActiveAndEnabled && cam.SeesLayer(r.GameObject.Layer)) visible.Add(r);
-            }
-            visible.Sort(RendererOrder);
-            foreach (var r in visible)
-            {
+                var r = order[i];
+                if (!r.IsActiveAndEnabled || !cam.SeesLayer(r.GameObject.Layer)) continue;
                 if (still && r.SortingLayerIndex >= cam.StillSortingLayers) EndStill(device, ref still);
                 r.Draw(context);
             }
@@ -87,16 +82,5 @@ public sealed class RenderPipeline
         context.Alpha = 1f;
         c.DrawCanvas(context);
         context.Alpha = 1f;
-    }
-
-    private static int CompareRenderers(Renderer a, Renderer b)
-    {
-        int c = a.SortingLayerIndex.CompareTo(b.SortingLayerIndex);
-        if (c != 0) return c;
-        c = a.SortingOrder.CompareTo(b.SortingOrder);
-        if (c != 0) return c;
-        c = b.Transform.Position.Z.CompareTo(a.Transform.Position.Z);
-        if (c != 0) return c;
-        return a.RegistrationOrder.CompareTo(b.RegistrationOrder);
     }
 }

@@ -38,6 +38,8 @@ public abstract class Renderer : Component
     public int SortingLayerIndex { get; private set; }
     public int SortingOrder { get; set; }
     internal long RegistrationOrder;
+    /// <summary>True while the world's registry holds this renderer.</summary>
+    internal bool InRegistry;
 
     protected internal override void OnEnable() => World.Rendering.Add(this);
     protected internal override void OnDisable() => World.Rendering.Remove(this);
@@ -62,6 +64,8 @@ public sealed class RenderRegistry
     private readonly List<Camera> cameras = new();
     private readonly List<ICanvasRenderer> canvases = new();
     private long order;
+    /// <summary>Changes whenever a renderer comes or goes.</summary>
+    internal int RendererVersion { get; private set; }
 
     public TextureStore Textures { get; } = new();
     public SpriteAtlas Sprites { get; } = new();
@@ -69,8 +73,20 @@ public sealed class RenderRegistry
     public IReadOnlyList<Camera> Cameras => cameras;
     public IReadOnlyList<ICanvasRenderer> Canvases => canvases;
 
-    internal void Add(Renderer r) { r.RegistrationOrder = order++; renderers.Add(r); }
-    internal void Remove(Renderer r) => renderers.Remove(r);
+    internal void Add(Renderer r)
+    {
+        r.RegistrationOrder = order++;
+        r.InRegistry = true;
+        renderers.Add(r);
+        RendererVersion++;
+    }
+
+    internal void Remove(Renderer r)
+    {
+        if (!renderers.Remove(r)) return;
+        r.InRegistry = renderers.Contains(r);
+        RendererVersion++;
+    }
     internal void Add(Camera c) { if (!cameras.Contains(c)) cameras.Add(c); }
     internal void Remove(Camera c) => cameras.Remove(c);
     public void Add(ICanvasRenderer c) { if (!canvases.Contains(c)) canvases.Add(c); }

@@ -146,23 +146,23 @@ public sealed class Canvas : Component, ICanvasRenderer
     private void DrawNode(GameObject go, DrawContext context, float alpha)
     {
         if (!go.ActiveInHierarchy) return;
-        if (go != GameObject)
-        {
-            var nested = go.GetComponent<Canvas>();
-            if (nested is not null && nested.IsActiveAndEnabled && nested.OverrideSorting) return;
-        }
-        var group = go.GetComponent<CanvasGroup>();
+        var parts = NodeParts.Of(go);
+        if (go != GameObject && parts.DrawsAlone) return;
+        var group = parts.Group;
         if (group is not null && group.IsActiveAndEnabled)
             alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
         if (alpha <= 0f) return;
-        var components = go.Components;
-        for (int i = 0; i < components.Count; i++)
+        if (parts.HasGraphic)
         {
-            if (components[i] is not Graphic g || !g.IsActiveAndEnabled) continue;
-            context.Alpha = alpha;
-            g.Draw(context);
+            var components = go.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is not Graphic g || !g.IsActiveAndEnabled) continue;
+                context.Alpha = alpha;
+                g.Draw(context);
+            }
         }
-        var mask = go.GetComponent<Mask>();
+        var mask = parts.Mask;
         bool clipping = mask is not null && mask.IsActiveAndEnabled;
         if (clipping)
         {
@@ -196,23 +196,23 @@ public sealed class Canvas : Component, ICanvasRenderer
     private void RaycastNode(GameObject go, Vector2 point, ref Graphic? top)
     {
         if (!go.ActiveInHierarchy) return;
-        if (go != GameObject)
-        {
-            var nested = go.GetComponent<Canvas>();
-            if (nested is not null && nested.IsActiveAndEnabled && nested.OverrideSorting) return;
-        }
-        var group = go.GetComponent<CanvasGroup>();
+        var parts = NodeParts.Of(go);
+        if (go != GameObject && parts.DrawsAlone) return;
+        var group = parts.Group;
         if (group is not null && group.IsActiveAndEnabled && !group.BlocksRaycasts)
         {
             // Only a group that ignores its parents can turn blocking back on below here.
             RaycastIgnoredSubtree(go, point, ref top);
             return;
         }
-        var components = go.Components;
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is Graphic g && g.IsActiveAndEnabled && g.RaycastTarget && g.IsRaycastLocationValid(point))
-                top = g;
-        var mask = go.GetComponent<Mask>();
+        if (parts.HasGraphic)
+        {
+            var components = go.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Graphic g && g.IsActiveAndEnabled && g.RaycastTarget && g.IsRaycastLocationValid(point))
+                    top = g;
+        }
+        var mask = parts.Mask;
         if (mask is not null && mask.IsActiveAndEnabled && !mask.Contains(point)) return;
         var kids = go.Transform.Children;
         for (int i = 0; i < kids.Count; i++) RaycastNode(kids[i].GameObject, point, ref top);
@@ -230,6 +230,44 @@ public sealed class Canvas : Component, ICanvasRenderer
                 RaycastNode(child, point, ref top);
             else
                 RaycastIgnoredSubtree(child, point, ref top);
+        }
+    }
+
+    /// <summary>What the draw and the pointer look for on an interface node, found in one pass over its components:
+    /// the first live nested canvas, canvas group and mask (as a component lookup finds them), and whether it has a
+    /// graphic at all.</summary>
+    private readonly struct NodeParts
+    {
+        public readonly Canvas? Canvas;
+        public readonly CanvasGroup? Group;
+        public readonly Mask? Mask;
+        public readonly bool HasGraphic;
+
+        private NodeParts(Canvas? canvas, CanvasGroup? group, Mask? mask, bool hasGraphic)
+        {
+            Canvas = canvas; Group = group; Mask = mask; HasGraphic = hasGraphic;
+        }
+
+        /// <summary>A nested canvas that draws on its own: the tree walk of its parent stops there.</summary>
+        public bool DrawsAlone => Canvas is not null && Canvas.IsActiveAndEnabled && Canvas.OverrideSorting;
+
+        public static NodeParts Of(GameObject go)
+        {
+            Canvas? canvas = null;
+            CanvasGroup? group = null;
+            Mask? mask = null;
+            bool graphic = false;
+            var components = go.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
+                if (c is Graphic) { graphic = true; continue; }
+                if (c.IsDestroyed) continue;
+                if (c is Canvas cv) canvas ??= cv;
+                else if (c is CanvasGroup g) group ??= g;
+                else if (c is Mask m) mask ??= m;
+            }
+            return new NodeParts(canvas, group, mask, graphic);
         }
     }
 }
