@@ -1,0 +1,59 @@
+using System.Diagnostics;
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
+
+namespace Emberfold.Benchmarks;
+
+/// <summary>
+/// Start-up of the real game headless until its first frame is stepped and it exits (--headless --frames 1), the way
+/// bots and tests start it: cold (a fresh data folder) and warm (the folder of the previous start, with what it
+/// kept). Needs no display; runs the Release build of the game next to this benchmark (the dev build, compiled at
+/// run time; the release build players get is compiled ahead and starts faster).
+/// </summary>
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 10)]
+[MedianColumn, MinColumn, MaxColumn]
+public class HeadlessStartupBenchmarks
+{
+    private string dataDir = "";
+    private static string GameDll => Path.Combine(AppContext.BaseDirectory, "Emberfold.dll");
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        dataDir = Path.Combine(Path.GetTempPath(), "emberfold-bench-headless-" + Environment.ProcessId);
+        Directory.CreateDirectory(dataDir);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        try { Directory.Delete(dataDir, recursive: true); }
+        catch (IOException) { }
+    }
+
+    [IterationSetup(Target = nameof(Cold))]
+    public void EmptyFolder()
+    {
+        if (Directory.Exists(dataDir)) Directory.Delete(dataDir, true);
+        Directory.CreateDirectory(dataDir);
+    }
+
+    [Benchmark(Description = "headless start to first frame, cold (fresh data folder)")]
+    public int Cold() => RunOnce();
+
+    [Benchmark(Description = "headless start to first frame, warm")]
+    public int Warm() => RunOnce();
+
+    private int RunOnce()
+    {
+        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { GameDll, "--headless", "--frames", "1", "--data-dir", dataDir }) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        string err = p.StandardError.ReadToEnd();
+        output.GetAwaiter().GetResult();
+        p.WaitForExit();
+        if (p.ExitCode != 0) throw new InvalidOperationException("The game failed:\n" + err);
+        return p.ExitCode;
+    }
+}
