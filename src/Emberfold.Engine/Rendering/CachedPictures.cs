@@ -27,23 +27,43 @@ internal static class CachedPictures
         return image;
     }
 
-    public static unsafe byte[] EncodePng(ImageData page)
+    /// <summary>Writes a page as PNG through a temporary name, encoding straight into the file: a big page's
+    /// encoded bytes are never held whole in memory.</summary>
+    public static unsafe void WritePngAtomically(string path, ImageData page)
     {
         var info = new SKImageInfo(page.Width, page.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        fixed (byte* p = page.Pixels)
+        string temp = TempName(path);
+        try
         {
-            using var pixmap = new SKPixmap(info, (IntPtr)p, page.Width * 4);
-            using var data = pixmap.Encode(PngOptions)
-                ?? throw new IOException($"Skia could not encode a {page.Width}×{page.Height} picture");
-            return data.ToArray();
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16))
+            {
+                fixed (byte* p = page.Pixels)
+                {
+                    using var pixmap = new SKPixmap(info, (IntPtr)p, page.Width * 4);
+                    using (var sink = new SKManagedWStream(stream))
+                        if (!pixmap.Encode(sink, PngOptions))
+                            throw new IOException($"Skia could not encode a {page.Width}×{page.Height} picture");
+                }
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: true);
+        }
+        catch
+        {
+            try { File.Delete(temp); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            throw;
         }
     }
+
+    private static string TempName(string path) =>
+        path + "." + Environment.ProcessId + "." + Environment.CurrentManagedThreadId + ".tmp";
 
     /// <param name="durable">Flush to the disk before the rename (a file that is cheap to make again can skip it;
     /// one cut short by a power loss is then found broken and made again).</param>
     public static void WriteAtomically(string path, byte[] bytes, bool durable = true)
     {
-        string temp = path + "." + Environment.ProcessId + "." + Environment.CurrentManagedThreadId + ".tmp";
+        string temp = TempName(path);
         using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
         {
             stream.Write(bytes);

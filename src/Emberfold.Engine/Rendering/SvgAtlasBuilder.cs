@@ -106,10 +106,13 @@ public static class SvgAtlasBuilder
                     Log.Warning($"Atlas cache could not be written to {cacheFolder}: {e.Message}");
                     SvgAtlasCache.Delete(cacheFolder, key);
                 }
+                LargeGarbage.LetGo();
             }
             if (writeCacheInBackground) cacheWrite = Task.Run(Save);
             else Save();
         }
+        // The sprites' own pictures are copied into the pages now.
+        LargeGarbage.LetGo();
         Log.Info($"Atlas: {drawn.Count} sprites on {pages.Length} page(s) rasterised at {bucket} px/unit in {clock.ElapsedMilliseconds} ms"
             + (failed.Count > 0 ? $" ({failed.Count} skipped)." : "."));
         return new PreparedAtlas(pages, entries, new SvgAtlasResult

@@ -56,7 +56,7 @@ internal static class SvgAtlasCache
     public static void Save(string folder, CachedAtlasManifest manifest, IReadOnlyList<ImageData> pages)
     {
         Directory.CreateDirectory(folder);
-        Parallel.For(0, pages.Count, p => CachedPictures.WriteAtomically(PagePath(folder, manifest.Key, p), CachedPictures.EncodePng(pages[p])));
+        Parallel.For(0, pages.Count, p => CachedPictures.WritePngAtomically(PagePath(folder, manifest.Key, p), pages[p]));
         CachedPictures.WriteAtomically(ManifestPath(folder, manifest.Key), JsonSerializer.SerializeToUtf8Bytes(manifest, CacheManifestJson.Default.CachedAtlasManifest));
     }
 

@@ -118,8 +118,8 @@ internal static class FontAtlasCache
     public static void Save(string folder, CachedFontManifest manifest, FontAtlas regular, FontAtlas bold)
     {
         Directory.CreateDirectory(folder);
-        var boldPage = Task.Run(() => CachedPictures.WriteAtomically(PagePath(folder, manifest.Key, bold: true), CachedPictures.EncodePng(bold.Image)));
-        CachedPictures.WriteAtomically(PagePath(folder, manifest.Key, bold: false), CachedPictures.EncodePng(regular.Image));
+        var boldPage = Task.Run(() => CachedPictures.WritePngAtomically(PagePath(folder, manifest.Key, bold: true), bold.Image));
+        CachedPictures.WritePngAtomically(PagePath(folder, manifest.Key, bold: false), regular.Image);
         boldPage.GetAwaiter().GetResult();
         CachedPictures.WriteAtomically(ManifestPath(folder, manifest.Key), JsonSerializer.SerializeToUtf8Bytes(manifest, CacheManifestJson.Default.CachedFontManifest));
     }

@@ -125,6 +125,7 @@ public static class FontLoader
         {
             FontAtlasCache.Save(folder, manifest, regular, bold);
             FontAtlasCache.RemoveOthers(folder, manifest.Key);
+            LargeGarbage.LetGo();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -17,7 +17,12 @@ public sealed class RaylibHost : IHostControl, IDisposable
     private int windowedWidth, windowedHeight;
     private bool focused = true;
 
-    public RaylibHost(HostOptions options) => this.options = options;
+    public RaylibHost(HostOptions options)
+    {
+        this.options = options;
+        // A window keeps its memory low once a cold start's pictures are built and written.
+        LargeGarbage.Enabled = true;
+    }
 
     public bool IsHeadless => false;
     public float PixelScale { get; private set; } = 1f;
