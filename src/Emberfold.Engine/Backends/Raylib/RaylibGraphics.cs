@@ -17,11 +17,16 @@ internal sealed unsafe class RaylibGraphics(TextureStore store) : IGraphicsDevic
     /// <summary>Vertices sent this frame.</summary>
     public int Vertices { get; private set; }
 
+    /// <summary>Stopwatch ticks this frame's pass spent waiting on GL copying the kept picture to the window: the
+    /// renderer's work, counted with the present rather than with the game's draw submission.</summary>
+    public long CopyTicks { get; private set; }
+
     /// <summary>Starts counting a new frame.</summary>
     public void BeginFrame()
     {
         DrawCalls = 0;
         Vertices = 0;
+        CopyTicks = 0;
         batchTexture = 0;
     }
 
@@ -108,9 +113,31 @@ internal sealed unsafe class RaylibGraphics(TextureStore store) : IGraphicsDevic
         batchTexture = 0;
     }
 
+    /// <summary>Shows the kept picture by a framebuffer blit (a plain copy, no shading); off, or where GL has no
+    /// blit, by drawing it as a full-screen quad. Both give the same pixels.</summary>
+    public bool BlitsKeptPicture { get; set; }
+
+    /// <summary>Puts a render texture of the window's size over the whole window, pixel for pixel.</summary>
+    internal void ShowKept(RenderTexture2D target, int width, int height)
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (BlitsKeptPicture)
+        {
+            Rlgl.DrawRenderBatchActive();
+            DrawCalls++;
+            FramebufferBlit.ToWindow(target.Id, width, height);
+            batchTexture = 0;
+        }
+        else
+        {
+            CopyToWindow(target.Texture.Id, width, height);
+        }
+        CopyTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
+    }
+
     /// <summary>Copies a texture of the window's size over the whole window, pixel for pixel, unblended. The texture
     /// is a render target, whose rows GL keeps bottom first.</summary>
-    internal void CopyToWindow(uint texture, int width, int height)
+    private void CopyToWindow(uint texture, int width, int height)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();

@@ -157,7 +157,11 @@ public sealed class RaylibHost : IHostControl, IDisposable
     {
         if (!open) Open();
         // A multisampled window keeps no still layer: the kept picture would have one sample a pixel.
-        graphics = new RaylibGraphics(world.Rendering.Textures) { KeepsStillLayer = !Multisampled };
+        graphics = new RaylibGraphics(world.Rendering.Textures)
+        {
+            KeepsStillLayer = !Multisampled,
+            BlitsKeptPicture = FramebufferBlit.Available(),
+        };
         var context = new DrawContext(graphics, world.Rendering.Textures);
         world.Services.Set(Statistics);
         int frames = 0;
@@ -203,8 +207,10 @@ public sealed class RaylibHost : IHostControl, IDisposable
             if (frames == 0) FirstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
             if (frames == 0) Log.Info($"First frame drawn {FirstFrameSeconds * 1000:0} ms after start.");
             double waitMs = Wait(start, frameTicks);
-            Statistics.Add(new FrameSample(world.Time.FrameCount, Ms(updated - start), Ms(drawn - updated),
-                Ms(presented - drawn - shooting), waitMs, graphics.DrawCalls, graphics.Vertices));
+            // The kept picture's copy happens inside the pass but is the renderer's work: it goes with the present.
+            long copy = graphics.CopyTicks;
+            Statistics.Add(new FrameSample(world.Time.FrameCount, Ms(updated - start), Ms(drawn - updated - copy),
+                Ms(presented - drawn - shooting + copy), waitMs, graphics.DrawCalls, graphics.Vertices));
             frames++;
         }
         return world.ExitCode;
@@ -261,7 +267,7 @@ public sealed class RaylibHost : IHostControl, IDisposable
     public void Dispose()
     {
         if (graphics is { StillLayerUse: { Frames: > 0 } use })
-            Log.Info($"Still layer: shown again in {use.Reused} of {use.Frames} frames.");
+            Log.Info($"Still layer: shown again in {use.Reused} of {use.Frames} frames ({(graphics.BlitsKeptPicture ? "framebuffer blit" : "full-window quad")}).");
         graphics?.Dispose();
         graphics = null;
         if (open)

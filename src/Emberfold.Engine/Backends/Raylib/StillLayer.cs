@@ -9,7 +9,8 @@ namespace Emberfold.Engine;
 /// same vertices and colours), the picture they made is shown again from a texture of the window's size with one
 /// unblended copy; the first repeat draws them into that texture. When they changed they are drawn as usual, so a
 /// layer that moves every frame costs what it always did. The texture is drawn with the same blending in the same
-/// order as the window would be, and copied pixel for pixel, so the window shows exactly what drawing gives.
+/// order as the window would be, and copied pixel for pixel (by a framebuffer blit where GL has one), so the window
+/// shows what drawing gives.
 /// </summary>
 internal sealed class StillLayer : IDisposable
 {
@@ -69,7 +70,7 @@ internal sealed class StillLayer : IDisposable
             Replay(device);
             targetHolds = false;
         }
-        if (targetHolds) device.CopyToWindow(target.Texture.Id, width, height);
+        if (targetHolds) device.ShowKept(target, width, height);
         (entries, previous) = (previous, entries);
         (vertices, previousVertices) = (previousVertices, vertices);
         (vertexCount, previousVertexCount) = (previousVertexCount, vertexCount);
