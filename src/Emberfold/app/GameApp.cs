@@ -40,13 +40,15 @@ public static class GameApp
         // The save is read on a worker (it touches only its own files) while the window opens.
         var saves = new SaveSystem();
         var readingSave = Task.Run(() => saves.Load(dataFolder));
-        // Without a choice on the command line the window opens in the saved mode (reading the save takes a
-        // few milliseconds, so the window waits for it).
+        // Without a choice on the command line the window opens in the saved mode.
         bool windowed = o.Windowed;
         if (!o.Headless && !o.ScreenModeGiven)
         {
-            readingSave.GetAwaiter().GetResult();
-            windowed = !saves.SaveData.FullScreen;
+            // The mode alone is read from the file at once; only a save that doesn't say plainly is waited for.
+            bool? fullScreen = saves.Format == SaveFormat.Json
+                ? SaveScreenMode.Peek(Path.Combine(dataFolder, SaveSystem.JsonFileName)) : null;
+            if (fullScreen is null) readingSave.GetAwaiter().GetResult();
+            windowed = !(fullScreen ?? saves.SaveData.FullScreen);
         }
         var graphics = o.Headless ? null : GraphicsSettings.Read(dataFolder);
         var hostOptions = new HostOptions
