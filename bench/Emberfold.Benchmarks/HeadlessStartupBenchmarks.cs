@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 
@@ -15,7 +14,6 @@ namespace Emberfold.Benchmarks;
 public class HeadlessStartupBenchmarks
 {
     private string dataDir = "";
-    private static string GameDll => Path.Combine(AppContext.BaseDirectory, "Emberfold.dll");
 
     [GlobalSetup]
     public void Setup()
@@ -44,16 +42,5 @@ public class HeadlessStartupBenchmarks
     [Benchmark(Description = "headless start to first frame, warm")]
     public int Warm() => RunOnce();
 
-    private int RunOnce()
-    {
-        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { GameDll, "--headless", "--frames", "1", "--data-dir", dataDir }) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var output = p.StandardOutput.ReadToEndAsync();
-        string err = p.StandardError.ReadToEnd();
-        output.GetAwaiter().GetResult();
-        p.WaitForExit();
-        if (p.ExitCode != 0) throw new InvalidOperationException("The game failed:\n" + err);
-        return p.ExitCode;
-    }
+    private int RunOnce() => GameRun.Once("--headless", "--frames", "1", "--data-dir", dataDir);
 }

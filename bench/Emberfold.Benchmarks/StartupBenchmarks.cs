@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 
@@ -14,7 +13,6 @@ namespace Emberfold.Benchmarks;
 public class StartupBenchmarks
 {
     private string dataDir = "";
-    private static string GameDll => Path.Combine(AppContext.BaseDirectory, "Emberfold.dll");
 
     [GlobalSetup]
     public void Setup()
@@ -38,14 +36,5 @@ public class StartupBenchmarks
     [Benchmark(Description = "start-up to first splash frame, warm")]
     public int Warm() => RunOnce();
 
-    private int RunOnce()
-    {
-        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true };
-        foreach (var a in new[] { GameDll, "--frames", "1", "--size", "1366x768", "--data-dir", dataDir }) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        string err = p.StandardError.ReadToEnd();
-        p.WaitForExit();
-        if (p.ExitCode != 0) throw new InvalidOperationException("The game failed:\n" + err);
-        return p.ExitCode;
-    }
+    private int RunOnce() => GameRun.Once("--frames", "1", "--size", "1366x768", "--data-dir", dataDir);
 }
