@@ -8,8 +8,8 @@ namespace Emberfold.Benchmarks;
 /// (plain tokens in a pattern that lines up nothing, and six specials), and a bomb goes off whose flames set
 /// off a second bomb, a bottle and two rockets, the second bomb a third. Each measured iteration is one game
 /// frame of that cycle (<see cref="PerFrameConfig"/>): the mean, p50, p99 and slowest frame and a frame's
-/// allocation while chains keep going off; the still board is the baseline. Laying the board out again is set-up,
-/// done before its frame and not measured. No cell refills, so nothing but the chain and its falls runs. The same
+/// allocation while chains keep going off; the still board is the baseline. Laying the board out again, and the
+/// frame in which its 130 new tokens finish appearing, are set-up and not measured. No cell refills, so nothing but the chain and its falls runs. The same
 /// chain also runs on a bare board (the board, its cells, tokens and effects, no level display), which shows what
 /// the blasts themselves cost apart from the display's reaction to the points.
 /// </summary>
@@ -126,11 +126,16 @@ public class BombChainBenchmarks
     [Benchmark(Baseline = true, Description = "headless frame, full 13×10 board, still")]
     public void StillFrame() => world.Step(1 / 60f);
 
-    /// <summary>The cycle's set-up: before the first frame of each cycle the board is laid out again (not measured).</summary>
+    /// <summary>
+    /// The cycle's set-up, not measured: at the start of each cycle the board is laid out again and runs the frame
+    /// in which all its new tokens finish appearing (the frame a level's start has, not one of the chain's).
+    /// </summary>
     [IterationSetup(Targets = [nameof(ChainFrame), nameof(BareChainFrame)])]
     public void NextFrame()
     {
-        if (frame % CycleFrames == 0) LayOut();
+        if (frame % CycleFrames != 0) return;
+        LayOut();
+        ChainFrame();
     }
 
     [Benchmark(Description = "headless frame, full 13×10 board, bomb chain of six specials every 3 s")]

@@ -146,6 +146,22 @@ public class GravityTests
         Assert.Same(t.Tab(1, 3), token.Anexasdoem);
     }
 
+    [Fact]
+    public void A_level_loaded_again_falls_by_the_cells_of_its_new_grid()
+    {
+        // A full grid first (nothing can fall), then a larger one with a gap in a column the first never had.
+        using var t = SetupLevelMap.Load(["...", ".1.", ".2.", "..."]);
+        SetupLevelMap.Rest(t);
+        t.Board.VerificaQuedas();
+
+        Assert.True(t.Load(SetupLevelMap.Json([".....", "...1.", "...o.", "...R.", "....."])));
+        var token = t.Tab(3, 1).Token!;
+        SetupLevelMap.Rest(t);
+        t.Board.VerificaQuedas();
+
+        Assert.Same(t.Tab(3, 2), token.Anexasdoem);
+    }
+
     public enum Holdup { None, Appearing, Dying, Blocked, Tweening, Iced, Rock }
 
     [Theory]

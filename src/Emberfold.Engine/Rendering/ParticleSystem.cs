@@ -143,6 +143,8 @@ public sealed class ParticleSystem : Renderer
 
     protected internal override void Update()
     {
+        // An idle system (nothing alive, not emitting) has nothing to do; most of a board's are idle.
+        if (count == 0 && !emitting) return;
         float dt = UseUnscaledTime ? World.Time.UnscaledDeltaTime : World.Time.DeltaTime;
         if (dt <= 0f) return;
         var frame = EmitterFrame.Of(this);
@@ -152,12 +154,14 @@ public sealed class ParticleSystem : Renderer
 
     private void Simulate(float dt, Vector3 gravity)
     {
+        // Read once: each property read copies the whole curve.
+        var curves = new Curves(ColorOverLifetime, SizeOverLifetime);
         int write = 0;
         for (int i = 0; i < count; i++)
         {
             ref var p = ref particles[i];
             if (p.Age + dt >= p.Lifetime) continue;
-            Advance(ref p, dt, gravity);
+            Advance(ref p, dt, gravity, curves);
             if (write != i) particles[write] = p;
             write++;
         }
@@ -239,18 +243,27 @@ public sealed class ParticleSystem : Renderer
             Position = position, Velocity = velocity, Lifetime = lifetime, StartSize = size, Size = size,
             Rotation = rotation, RotationSpeed = spin, StartColor = color, Color = color,
         };
-        Advance(ref p, MathF.Max(0f, age), frame.Gravity);
+        Advance(ref p, MathF.Max(0f, age), frame.Gravity, new Curves(ColorOverLifetime, SizeOverLifetime));
     }
 
-    private void Advance(ref Particle p, float dt, Vector3 gravity)
+    private static void Advance(ref Particle p, float dt, Vector3 gravity, in Curves curves)
     {
         p.Age += dt;
         p.Velocity += gravity * dt;
         p.Position += p.Velocity * dt;
         p.Rotation += p.RotationSpeed * dt;
         float t = p.NormalizedAge;
-        p.Color = ColorOverLifetime is { } gradient ? p.StartColor * gradient.Evaluate(t) : p.StartColor;
-        p.Size = SizeOverLifetime is { } curve ? p.StartSize * curve.Evaluate(t) : p.StartSize;
+        p.Color = curves.HasColour ? p.StartColor * curves.Colour.Evaluate(t) : p.StartColor;
+        p.Size = curves.HasSize ? p.StartSize * curves.Size.Evaluate(t) : p.StartSize;
+    }
+
+    /// <summary>The over-lifetime curves, read once for a frame's particles.</summary>
+    private readonly struct Curves(ParticleGradient? colour, ParticleSizeOverLifetime? size)
+    {
+        public readonly bool HasColour = colour.HasValue;
+        public readonly bool HasSize = size.HasValue;
+        public readonly ParticleGradient Colour = colour.GetValueOrDefault();
+        public readonly ParticleSizeOverLifetime Size = size.GetValueOrDefault();
     }
 
     public override void Draw(DrawContext context)

@@ -19,9 +19,20 @@ public sealed partial class Board
     /// </summary>
     public void VerificaQuedas()
     {
-        if (Tabs is null) return;
+        if (Tabs is null || !AnyCellTakesAFall()) return;
         while (FallPass()) { }
         while (SlidePass()) { }
+    }
+
+    /// <summary>
+    /// Some cell of the grid would take a falling token. Every fall, drop and slide lands on such a cell, so on a
+    /// full board (the usual case, and every token that finishes appearing asks again) the passes are skipped.
+    /// </summary>
+    private bool AnyCellTakesAFall()
+    {
+        foreach (var tab in Cells())
+            if (tab is not null && tab.PodeCairAqui()) return true;
+        return false;
     }
 
     /// <summary>One pass of vertical falls, top row first, right to left; true when a token moved.</summary>

@@ -17,6 +17,7 @@ public sealed partial class Board
     {
         int cols = Math.Max(0, Info.TotalColunas), rows = Math.Max(0, Info.TotalLinhas);
         Tabs = new BoardTab[cols, rows];
+        cells = new BoardTab[cols * rows];
         for (int col = 0; col < cols; col++)
         {
             for (int row = 0; row < rows; row++)
@@ -26,8 +27,29 @@ public sealed partial class Board
                     ?? throw new InvalidOperationException("The template \"Tab\" has no BoardTab.");
                 tab.Init(this, col, row);
                 Tabs[col, row] = tab;
+                cells[col * rows + row] = tab;
             }
         }
+        cellsOf = Tabs;
+    }
+
+    private BoardTab[] cells = [];
+    private BoardTab[,]? cellsOf;
+
+    /// <summary>Every cell of the grid in one flat array, column by column (walking the grid itself goes through
+    /// the slow element access of a two-dimensional array).</summary>
+    private ReadOnlySpan<BoardTab> Cells()
+    {
+        if (Tabs is null) return [];
+        if (!ReferenceEquals(cellsOf, Tabs))
+        {
+            var all = new BoardTab[Tabs.Length];
+            int i = 0;
+            foreach (var tab in Tabs) all[i++] = tab;
+            cells = all;
+            cellsOf = Tabs;
+        }
+        return cells;
     }
 
     /// <summary>Returns every cell, and the token on it, to the pool and drops the grid.</summary>
@@ -41,6 +63,8 @@ public sealed partial class Board
             World.Pools.Return(tab.GameObject);
         }
         Tabs = null;
+        cells = [];
+        cellsOf = null;
     }
 
     /// <summary>Editor: a fresh grid of invisible cells, with new empty objectives and items.</summary>
