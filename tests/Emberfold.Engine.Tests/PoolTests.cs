@@ -114,6 +114,28 @@ public class PoolTests
     }
 
     [Fact]
+    public void Return_kills_at_once_a_sequence_that_moves_an_object_deep_in_the_subtree()
+    {
+        using var world = NewWorld(out var scope);
+        using var _ = scope;
+        var go = world.Pools.Take("BoardItems", "Tab");
+        var spark = new GameObject(world, "Spark");
+        spark.SetParent(go.Transform.GetChild(0).GameObject);
+        int kills = 0;
+        Tweens.Sequence().AppendInterval(0.2f).Append(spark.Transform.TweenScale(3f, 1f)).Handle.OnKill(() => kills++);
+        var other = new GameObject(world, "Other");
+        bool otherKilled = false;
+        other.Transform.TweenMoveX(5f, 1f).OnKill(() => otherKilled = true);
+        world.Step(0.1f);
+
+        world.Pools.Return(go);
+
+        Assert.Equal(1, kills);
+        Assert.False(otherKilled);
+        Assert.True(world.Tweens.IsTweening(other.Transform));
+    }
+
+    [Fact]
     public void Take_reuses_returned_objects_and_calls_the_hooks_once_per_use()
     {
         using var world = NewWorld(out var scope);

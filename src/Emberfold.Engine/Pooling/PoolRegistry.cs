@@ -188,11 +188,44 @@ public sealed class PoolRegistry
     /// <summary>Stops routines, kills tweens and delayed calls and bumps generations over the subtree.</summary>
     private void Release(GameObject go)
     {
+        // Asking the tweens once for the whole subtree beats a search of every tween for each of its objects. When
+        // none is aimed at any of them nothing can run meanwhile (a kill's callback could), so the walk is plain.
+        subtree.Clear();
+        inSubtree.Clear();
+        Gather(go);
+        tweened.Clear();
+        world.Tweens.CollectTweened(inSubtree, tweened);
+        if (tweened.Count > 0)
+        {
+            ReleaseEach(go);
+            return;
+        }
+        foreach (var each in subtree)
+        {
+            world.Routines.StopAll(each);
+            each.Generation++;
+        }
+    }
+
+    private readonly List<GameObject> subtree = new();
+    private readonly HashSet<GameObject> inSubtree = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<GameObject> tweened = new(ReferenceEqualityComparer.Instance);
+
+    private void Gather(GameObject go)
+    {
+        subtree.Add(go);
+        inSubtree.Add(go);
+        var t = go.Transform;
+        for (int i = 0; i < t.ChildCount; i++) Gather(t.GetChild(i).GameObject);
+    }
+
+    private void ReleaseEach(GameObject go)
+    {
         world.Routines.StopAll(go);
         world.Tweens.KillAll(go, false);
         go.Generation++;
         var t = go.Transform;
-        for (int i = 0; i < t.ChildCount; i++) Release(t.GetChild(i).GameObject);
+        for (int i = 0; i < t.ChildCount; i++) ReleaseEach(t.GetChild(i).GameObject);
     }
 
     private static void CallTaken(GameObject go)

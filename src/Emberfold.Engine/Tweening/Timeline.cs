@@ -49,6 +49,11 @@ internal sealed class Timeline
         return false;
     }
 
+    public void CollectMatches(HashSet<GameObject> among, HashSet<GameObject> into)
+    {
+        foreach (var it in items) it.Tween?.CollectMatches(among, into);
+    }
+
     public void Restart() => lastLoop = -1;
 
     public void Goto(Tween sequence, double local, int loop, bool backward)

@@ -92,6 +92,14 @@ internal sealed class Tween
         return Timeline is not null && Timeline.Matches(target);
     }
 
+    /// <summary>Adds each object of <paramref name="among"/> that <see cref="Matches"/> would be true for.</summary>
+    public void CollectMatches(HashSet<GameObject> among, HashSet<GameObject> into)
+    {
+        if (Target is GameObject g && among.Contains(g)) into.Add(g);
+        if (Bound is { } b && among.Contains(b)) into.Add(b);
+        Timeline?.CollectMatches(among, into);
+    }
+
     public float EaseValue(float t) => CustomEase is not null ? CustomEase(t) : Eases.Evaluate(Ease, t, Overshoot);
 
     /// <summary>One frame of a free-standing tween.</summary>

@@ -100,6 +100,14 @@ public sealed class TweenRunner
     /// object given to SetTarget) or, for a game object, every tween bound to it.</summary>
     public int KillAll(object target, bool complete) => KillMatching(target, complete);
 
+    /// <summary>Adds to <paramref name="into"/> every object of <paramref name="among"/> that
+    /// <see cref="KillAll(GameObject, bool)"/> would find a tween for now; a pool asks once for a whole subtree.</summary>
+    internal void CollectTweened(HashSet<GameObject> among, HashSet<GameObject> into)
+    {
+        foreach (var t in running)
+            if (t.Live && t.Parent is null) t.CollectMatches(among, into);
+    }
+
     /// <summary>Kills everything this world is tweening.</summary>
     public int KillAll(bool complete = false)
     {

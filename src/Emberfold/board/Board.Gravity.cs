@@ -106,8 +106,7 @@ public sealed partial class Board
     {
         try
         {
-            if (Tabs is not { } tabs || col < 0 || row < 0 || col >= tabs.GetLength(0) || row >= tabs.GetLength(1)) return false;
-            var tab = tabs[col, row];
+            var tab = BoardTabinColunaLinha(col, row);
             if (tab is null || tab.IsInvisibleOrLocked() || tab.Token is not { } token) return false;
             return token.PodeCair() && token.Info.PodeCair;
         }

@@ -18,6 +18,7 @@ public sealed partial class Board
         int cols = Math.Max(0, Info.TotalColunas), rows = Math.Max(0, Info.TotalLinhas);
         Tabs = new BoardTab[cols, rows];
         cells = new BoardTab[cols * rows];
+        (cellsOf, gridCols, gridRows) = (Tabs, cols, rows);
         for (int col = 0; col < cols; col++)
         {
             for (int row = 0; row < rows; row++)
@@ -30,26 +31,36 @@ public sealed partial class Board
                 cells[col * rows + row] = tab;
             }
         }
-        cellsOf = Tabs;
     }
 
+    // The grid again in one flat array, column by column, for lookups: a two-dimensional array's element access
+    // and bounds are slow calls. Rebuilt whenever the grid is not the one it was made from.
     private BoardTab[] cells = [];
     private BoardTab[,]? cellsOf;
+    private int gridCols, gridRows;
 
-    /// <summary>Every cell of the grid in one flat array, column by column (walking the grid itself goes through
-    /// the slow element access of a two-dimensional array).</summary>
     private ReadOnlySpan<BoardTab> Cells()
     {
-        if (Tabs is null) return [];
-        if (!ReferenceEquals(cellsOf, Tabs))
+        var tabs = Tabs;
+        if (ReferenceEquals(cellsOf, tabs)) return cells;
+        if (tabs is null)
         {
-            var all = new BoardTab[Tabs.Length];
-            int i = 0;
-            foreach (var tab in Tabs) all[i++] = tab;
-            cells = all;
-            cellsOf = Tabs;
+            (cells, cellsOf, gridCols, gridRows) = ([], null, 0, 0);
+            return cells;
         }
+        var all = new BoardTab[tabs.Length];
+        int i = 0;
+        foreach (var tab in tabs) all[i++] = tab;
+        (cells, cellsOf, gridCols, gridRows) = (all, tabs, tabs.GetLength(0), tabs.GetLength(1));
         return cells;
+    }
+
+    /// <summary>The cell at (col, row), or none outside the grid.</summary>
+    public BoardTab? BoardTabinColunaLinha(int col, int row)
+    {
+        var all = Cells();
+        if ((uint)col >= (uint)gridCols || (uint)row >= (uint)gridRows) return null;
+        return all[col * gridRows + row];
     }
 
     /// <summary>Returns every cell, and the token on it, to the pool and drops the grid.</summary>
@@ -63,8 +74,7 @@ public sealed partial class Board
             World.Pools.Return(tab.GameObject);
         }
         Tabs = null;
-        cells = [];
-        cellsOf = null;
+        (cells, cellsOf, gridCols, gridRows) = ([], null, 0, 0);
     }
 
     /// <summary>Editor: a fresh grid of invisible cells, with new empty objectives and items.</summary>

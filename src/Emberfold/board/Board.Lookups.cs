@@ -5,14 +5,6 @@ namespace Emberfold;
 
 public sealed partial class Board
 {
-    /// <summary>The cell at (col, row), or none outside the grid.</summary>
-    public BoardTab? BoardTabinColunaLinha(int col, int row)
-    {
-        var tabs = Tabs;
-        if (tabs is null || col < 0 || row < 0 || col >= tabs.GetLength(0) || row >= tabs.GetLength(1)) return null;
-        return tabs[col, row];
-    }
-
     /// <summary>The token at (col, row), or none outside the grid, on an empty cell, or where the cell is
     /// invisible or under a closed lock.</summary>
     public Token? BoardTokenInColunaLinha(int col, int row)

@@ -44,7 +44,7 @@ public sealed partial class BoardTab
         if (!visible || Board.Tabs is null || Linha < 0 || Linha >= Board.Tabs.GetLength(1)) return false;
         for (int row = Linha; row >= 0; row--)
         {
-            var cell = Board.Tabs[Coluna, row];
+            var cell = Board.BoardTabinColunaLinha(Coluna, row)!;
             if (cell.IsInvisibleOrLocked()) return true;
             if (cell.token is { } t)
             {
