@@ -47,6 +47,7 @@ public sealed class GameObject
         if (component.GameObject is not null) throw new InvalidOperationException("Component already attached.");
         component.GameObject = this;
         components.Add(component);
+        NoteInterfacePart(component);
         if (activeInHierarchy)
         {
             component.Awoken = true;
@@ -54,6 +55,24 @@ public sealed class GameObject
             RefreshComponentState(component);
         }
         return component;
+    }
+
+    // The interface parts the canvas walks look for on every node every frame, noted as they are added: the first
+    // of each kind is what a component lookup finds, since components only ever go together with their object.
+    internal Canvas? FirstCanvas { get; private set; }
+    internal CanvasGroup? FirstCanvasGroup { get; private set; }
+    internal Mask? FirstMask { get; private set; }
+    internal bool HasGraphic { get; private set; }
+
+    private void NoteInterfacePart(Component component)
+    {
+        switch (component)
+        {
+            case Graphic: HasGraphic = true; break;
+            case Canvas c: FirstCanvas ??= c; break;
+            case CanvasGroup g: FirstCanvasGroup ??= g; break;
+            case Mask m: FirstMask ??= m; break;
+        }
     }
 
     public T? GetComponent<T>() where T : class

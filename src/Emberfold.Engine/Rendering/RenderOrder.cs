@@ -15,7 +15,9 @@ internal sealed class RenderOrder
         public int Order;
         public float Z;
         public long Registration;
-        public Renderer Renderer;
+        public int Slot;
+        /// <summary>1 &lt;&lt; the object's layer while the renderer is active and enabled, else 0.</summary>
+        public int LayerBit;
     }
 
     private sealed class EntryComparer : IComparer<Entry>
@@ -25,13 +27,17 @@ internal sealed class RenderOrder
     }
 
     private Entry[] entries = [];
+    private Renderer[] slots = [];
+    private int[] freeSlots = [];
     private int count;
     private RenderRegistry? registry;
     private int version = -1;
     private long newest = -1;
 
     public int Count => count;
-    public Renderer this[int index] => entries[index].Renderer;
+    public Renderer this[int index] => slots[entries[index].Slot];
+    /// <summary>The layer bit of the renderer at <paramref name="index"/> this frame (0: it draws nothing).</summary>
+    public int LayerBit(int index) => entries[index].LayerBit;
 
     /// <summary>Brings the order up to date with the registry and the renderers' keys as they are now.</summary>
     public void Update(RenderRegistry reg)
@@ -41,7 +47,8 @@ internal sealed class RenderOrder
         for (int i = 0; i < count; i++)
         {
             ref var e = ref entries[i];
-            var r = e.Renderer;
+            var r = slots[e.Slot];
+            e.LayerBit = r.IsActiveAndEnabled ? 1 << r.GameObject.Layer : 0;
             e.Layer = r.SortingLayerIndex;
             e.Order = r.SortingOrder;
             e.Z = r.Transform.Position.Z;
@@ -54,31 +61,46 @@ internal sealed class RenderOrder
     private void Resync(RenderRegistry reg, IReadOnlyList<Renderer> list)
     {
         if (entries.Length < list.Count) Array.Resize(ref entries, Math.Max(list.Count, entries.Length * 2));
+        if (slots.Length < entries.Length)
+        {
+            Array.Resize(ref slots, entries.Length);
+            Array.Resize(ref freeSlots, entries.Length);
+        }
+        bool same = reg == registry;
         int kept = 0;
-        if (reg == registry)
-            for (int i = 0; i < count; i++)
-            {
-                var e = entries[i];
-                if (e.Renderer.InRegistry && e.Renderer.RegistrationOrder == e.Registration) entries[kept++] = e;
-            }
-        long seen = reg == registry ? newest : -1;
+        for (int i = 0; i < count; i++)
+        {
+            var e = entries[i];
+            var r = slots[e.Slot];
+            if (same && r.InRegistry && r.RegistrationOrder == e.Registration) entries[kept++] = e;
+            else slots[e.Slot] = null!;
+        }
+        int free = 0;
+        for (int slot = slots.Length - 1; slot >= 0; slot--)
+            if (slots[slot] is null) freeSlots[free++] = slot;
+        long seen = same ? newest : -1;
         int total = kept;
         for (int i = 0; i < list.Count; i++)
         {
             var r = list[i];
             if (r.RegistrationOrder > newest) newest = r.RegistrationOrder;
             if (r.RegistrationOrder <= seen) continue;
-            if (total == entries.Length) break; // more than registered: fall back below
-            entries[total++] = new Entry { Renderer = r, Registration = r.RegistrationOrder };
+            if (total == entries.Length || free == 0) { total = -1; break; } // more than registered: fall back below
+            int slot = freeSlots[--free];
+            slots[slot] = r;
+            entries[total++] = new Entry { Slot = slot, Registration = r.RegistrationOrder };
         }
         if (total != list.Count)
         {
             // Not what the registry holds (cannot happen while renderers only come and go through it): start afresh.
-            total = 0;
+            Array.Clear(slots);
             for (int i = 0; i < list.Count; i++)
-                entries[total++] = new Entry { Renderer = list[i], Registration = list[i].RegistrationOrder };
+            {
+                slots[i] = list[i];
+                entries[i] = new Entry { Slot = i, Registration = list[i].RegistrationOrder };
+            }
+            total = list.Count;
         }
-        Array.Clear(entries, total, Math.Max(0, count - total));
         count = total;
         registry = reg;
         version = reg.RendererVersion;

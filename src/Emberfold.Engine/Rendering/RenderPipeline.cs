@@ -42,10 +42,11 @@ public sealed class RenderPipeline
             if (cam.ClearFlags == CameraClear.SolidColor) device.Clear(cam.BackgroundColor);
             context.View = cam.WorldToPixels();
             context.Alpha = 1f;
+            int mask = cam.CullingMask;
             for (int i = 0; i < order.Count; i++)
             {
+                if ((order.LayerBit(i) & mask) == 0) continue;
                 var r = order[i];
-                if (!r.IsActiveAndEnabled || !cam.SeesLayer(r.GameObject.Layer)) continue;
                 if (still && r.SortingLayerIndex >= cam.StillSortingLayers) EndStill(device, ref still);
                 r.Draw(context);
             }

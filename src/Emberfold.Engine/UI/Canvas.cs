@@ -31,7 +31,15 @@ public sealed class Canvas : Component, ICanvasRenderer
     public RectTransform RectTransform => GameObject.RectTransform;
 
     /// <summary>The canvas above this one, if any.</summary>
-    public Canvas? ParentCanvas => Transform.Parent?.GameObject.GetComponentInParent<Canvas>();
+    public Canvas? ParentCanvas
+    {
+        get
+        {
+            for (var t = Transform.Parent; t is not null; t = t.Parent)
+                if (NodeParts.Of(t.GameObject).Canvas is { } c) return c;
+            return null;
+        }
+    }
     public bool IsNested => ParentCanvas is not null;
     /// <summary>The outermost canvas, whose scaler sets the units.</summary>
     public Canvas RootCanvas
@@ -225,7 +233,7 @@ public sealed class Canvas : Component, ICanvasRenderer
         {
             var child = kids[i].GameObject;
             if (!child.ActiveInHierarchy) continue;
-            var g = child.GetComponent<CanvasGroup>();
+            var g = NodeParts.Of(child).Group;
             if (g is not null && g.IsActiveAndEnabled && g.IgnoreParentGroups && g.BlocksRaycasts)
                 RaycastNode(child, point, ref top);
             else
@@ -233,9 +241,8 @@ public sealed class Canvas : Component, ICanvasRenderer
         }
     }
 
-    /// <summary>What the draw and the pointer look for on an interface node, found in one pass over its components:
-    /// the first live nested canvas, canvas group and mask (as a component lookup finds them), and whether it has a
-    /// graphic at all.</summary>
+    /// <summary>What the draw and the pointer look for on an interface node, as its object noted them: the first live
+    /// nested canvas, canvas group and mask (what a component lookup finds), and whether it has a graphic at all.</summary>
     private readonly struct NodeParts
     {
         public readonly Canvas? Canvas;
@@ -251,23 +258,7 @@ public sealed class Canvas : Component, ICanvasRenderer
         /// <summary>A nested canvas that draws on its own: the tree walk of its parent stops there.</summary>
         public bool DrawsAlone => Canvas is not null && Canvas.IsActiveAndEnabled && Canvas.OverrideSorting;
 
-        public static NodeParts Of(GameObject go)
-        {
-            Canvas? canvas = null;
-            CanvasGroup? group = null;
-            Mask? mask = null;
-            bool graphic = false;
-            var components = go.Components;
-            for (int i = 0; i < components.Count; i++)
-            {
-                var c = components[i];
-                if (c is Graphic) { graphic = true; continue; }
-                if (c.IsDestroyed) continue;
-                if (c is Canvas cv) canvas ??= cv;
-                else if (c is CanvasGroup g) group ??= g;
-                else if (c is Mask m) mask ??= m;
-            }
-            return new NodeParts(canvas, group, mask, graphic);
-        }
+        public static NodeParts Of(GameObject go) => go.IsDestroyed ? default
+            : new NodeParts(go.FirstCanvas, go.FirstCanvasGroup, go.FirstMask, go.HasGraphic);
     }
 }

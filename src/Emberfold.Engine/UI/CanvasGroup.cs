@@ -26,7 +26,7 @@ public sealed class CanvasGroup : Component, IColorTarget
         bool interactable = true, blocks = true;
         for (var t = from.Transform; t is not null; t = t.Parent)
         {
-            var g = t.GameObject.GetComponent<CanvasGroup>();
+            var g = t.GameObject.IsDestroyed ? null : t.GameObject.FirstCanvasGroup;
             if (g is null || !g.IsActiveAndEnabled) continue;
             a *= g.alpha;
             interactable &= g.Interactable;

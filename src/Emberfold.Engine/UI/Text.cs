@@ -19,6 +19,8 @@ public sealed class Text : Graphic
     private readonly TextLayout layout = new();
     private readonly TextLayout measure = new();
     private readonly List<(PlacedGlyph glyph, Vector2 pen)> visibleGlyphs = new();
+    private int layoutVersion;
+    private (int version, RectF rect, int visible, TextAnchor alignment) glyphsKey = (-1, default, 0, default);
     private string content = "";
     private string? termKey;
     private ILocalizer? subscribed;
@@ -163,6 +165,7 @@ public sealed class Text : Graphic
         if (!dirty && layoutKey == (size, regular, bold)) return;
         dirty = false;
         layoutKey = (size, regular, bold);
+        layoutVersion++;
         chars.Clear();
         if (digitCount >= 0)
             for (int i = 0; i < digitCount; i++) chars.Add(new StyledChar(digits[i], null, false, null));
@@ -254,9 +257,13 @@ public sealed class Text : Graphic
     internal List<(PlacedGlyph glyph, Vector2 pen)> VisibleGlyphs()
     {
         Refresh();
-        visibleGlyphs.Clear();
         var rect = RectTransform.Rect;
         int visible = VisibleCharacters < 0 ? int.MaxValue : VisibleCharacters;
+        // The same layout, rectangle, reveal and alignment place the same glyphs: most texts stay as they are.
+        var key = (layoutVersion, rect, visible, Alignment);
+        if (glyphsKey == key) return visibleGlyphs;
+        glyphsKey = key;
+        visibleGlyphs.Clear();
         var glyphList = layout.Glyphs;
         for (int i = 0; i < glyphList.Count; i++)
         {
