@@ -68,15 +68,18 @@ public class BombChainBenchmarks
         world.Resources.SetText(LevelFileSettings.ResourcePath(1, false), LevelJson());
     }
 
-    /// <summary>Warm-up cycles fill every pool the chain takes from.</summary>
+    /// <summary>Warm-up cycles fill every pool the chain takes from, and go on until the JIT has settled.</summary>
     private void WarmUp()
     {
         for (int i = 0; i < 180; i++) world.Step(1 / 60f); // faded in and settled
-        for (int i = 0; i < CycleFrames * 4; i++)
+        JitSettle.Run(() =>
         {
-            NextFrame();
-            ChainFrame();
-        }
+            for (int i = 0; i < CycleFrames; i++)
+            {
+                NextFrame();
+                ChainFrame();
+            }
+        }, minRounds: 4, maxTime: TimeSpan.FromSeconds(60));
         if (board.Statistics.Matchs > 0) throw new InvalidOperationException("The chain board lined tokens up.");
     }
 

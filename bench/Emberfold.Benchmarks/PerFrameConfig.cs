@@ -12,7 +12,9 @@ namespace Emberfold.Benchmarks;
 /// Frame benchmarks measured a frame at a time: every measured iteration is exactly one game frame (one invocation,
 /// no unrolling), so the summary's distribution is the distribution of frames. It shows p50, p99 and the slowest
 /// frame beside the mean, and the memory a frame allocates. Set-up work (laying a board out again) goes into an
-/// iteration set-up, which is not measured.
+/// iteration set-up, which is not measured. No collection is forced between frames: a game frame never follows a
+/// full collection (steady play allocates nothing), and one would leave the frame on cold caches (about twice the
+/// cost of the chain's frames); a benchmark that allocates meets its collections where the game would.
 /// </summary>
 public sealed class PerFrameConfig : ManualConfig
 {
@@ -21,7 +23,7 @@ public sealed class PerFrameConfig : ManualConfig
     public PerFrameConfig()
     {
         AddJob(Job.Default.WithStrategy(RunStrategy.Monitoring).WithLaunchCount(1).WithWarmupCount(360)
-            .WithIterationCount(Frames).WithInvocationCount(1).WithUnrollFactor(1).WithId("per-frame"));
+            .WithIterationCount(Frames).WithInvocationCount(1).WithUnrollFactor(1).WithGcForce(false).WithId("per-frame"));
         AddColumn(StatisticColumn.Mean, StatisticColumn.P50, new PercentileColumn(99), StatisticColumn.Max);
         AddDiagnoser(MemoryDiagnoser.Default);
     }
