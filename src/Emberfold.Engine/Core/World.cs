@@ -82,10 +82,10 @@ public sealed class World : IDisposable
 
     internal void AddRoot(GameObject go)
     {
-        if (!roots.Contains(go)) roots.Add(go);
+        if (roots.IndexOfReference(go) < 0) roots.Add(go);
     }
 
-    internal void RemoveRoot(GameObject go) => roots.Remove(go);
+    internal void RemoveRoot(GameObject go) => roots.RemoveReference(go);
     internal int RootIndexOf(GameObject go) => roots.IndexOf(go);
 
     /// <summary>Finds an active object by name anywhere in the scene graph.</summary>

@@ -29,10 +29,10 @@ public sealed class Physics2DWorld
     {
         if (c.Id == 0) c.Id = nextId++;
         c.RegistrationOrder = order++;
-        if (!colliders.Contains(c)) colliders.Add(c);
+        if (colliders.IndexOfReference(c) < 0) colliders.Add(c);
     }
 
-    internal void Remove(Collider2D c) => colliders.Remove(c);
+    internal void Remove(Collider2D c) => colliders.RemoveReference(c);
 
     internal void FixedStep() => triggers.Step(colliders);
 

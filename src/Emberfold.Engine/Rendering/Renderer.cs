@@ -83,8 +83,10 @@ public sealed class RenderRegistry
 
     internal void Remove(Renderer r)
     {
-        if (!renderers.Remove(r)) return;
-        r.InRegistry = renderers.Contains(r);
+        int at = renderers.IndexOfReference(r);
+        if (at < 0) return;
+        renderers.RemoveAt(at);
+        r.InRegistry = renderers.IndexOfReference(r, at) >= 0;
         RendererVersion++;
     }
     internal void Add(Camera c) { if (!cameras.Contains(c)) cameras.Add(c); }

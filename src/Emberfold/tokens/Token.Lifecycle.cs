@@ -191,9 +191,9 @@ public sealed partial class Token
         CombinandoComLinha.Clear();
         if (b is null) return;
         b.Deselect(this);
-        b.TokenList.Remove(this);
-        b.ImpList.Remove(this);
-        b.LevelItemsList.Remove(this);
+        b.TokenList.RemoveReference(this);
+        b.ImpList.RemoveReference(this);
+        b.LevelItemsList.RemoveReference(this);
 
         if (kind == TipoToken.Token)
         {
@@ -235,5 +235,5 @@ public sealed partial class Token
         plain._transform.TweenScale(Vector3.One, 0.5f).SetEase(Ease.InOutBounce);
     }
 
-    protected override void OnDisable() => board?.TokenList.Remove(this);
+    protected override void OnDisable() => board?.TokenList.RemoveReference(this);
 }
