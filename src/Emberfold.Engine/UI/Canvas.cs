@@ -180,8 +180,9 @@ public sealed class Canvas : Component, ICanvasRenderer
             context.Device.SetScissor(r);
             context.CullRect = r;
         }
-        var kids = go.Transform.Children;
-        for (int i = 0; i < kids.Count; i++) DrawNode(kids[i].GameObject, context, alpha);
+        // Through the transform itself, not its read-only list: no interface call per child.
+        var t = go.Transform;
+        for (int i = 0; i < t.ChildCount; i++) DrawNode(t.GetChild(i).GameObject, context, alpha);
         if (clipping)
         {
             scissors.RemoveAt(scissors.Count - 1);
@@ -222,16 +223,16 @@ public sealed class Canvas : Component, ICanvasRenderer
         }
         var mask = parts.Mask;
         if (mask is not null && mask.IsActiveAndEnabled && !mask.Contains(point)) return;
-        var kids = go.Transform.Children;
-        for (int i = 0; i < kids.Count; i++) RaycastNode(kids[i].GameObject, point, ref top);
+        var t = go.Transform;
+        for (int i = 0; i < t.ChildCount; i++) RaycastNode(t.GetChild(i).GameObject, point, ref top);
     }
 
     private void RaycastIgnoredSubtree(GameObject go, Vector2 point, ref Graphic? top)
     {
-        var kids = go.Transform.Children;
-        for (int i = 0; i < kids.Count; i++)
+        var t = go.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
         {
-            var child = kids[i].GameObject;
+            var child = t.GetChild(i).GameObject;
             if (!child.ActiveInHierarchy) continue;
             var g = NodeParts.Of(child).Group;
             if (g is not null && g.IsActiveAndEnabled && g.IgnoreParentGroups && g.BlocksRaycasts)
