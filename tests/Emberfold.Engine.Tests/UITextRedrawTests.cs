@@ -6,10 +6,11 @@ namespace Emberfold.Engine.Tests;
 /// though a text keeps its placed glyphs from one frame to the next while nothing about them changed.</summary>
 public sealed class UITextRedrawTests
 {
-    public enum Change { Content, Number, Alignment, Reveal, RevealAll, OwnSize, ParentSize, Pivot, Wrap, FontSize }
+    public enum Change { Content, Number, Alignment, Reveal, RevealAll, OwnSize, ParentSize, Pivot, Wrap, FontSize, Fonts }
 
     private static void Apply(Change change, Text text, RectTransform parent)
     {
+        var world = text.World;
         switch (change)
         {
             case Change.Content: text.Content = "other words here"; break;
@@ -22,6 +23,10 @@ public sealed class UITextRedrawTests
             case Change.Pivot: text.RectTransform.Pivot = new Vector2(0, 1); break;
             case Change.Wrap: text.HorizontalOverflow = HorizontalWrapMode.Overflow; break;
             case Change.FontSize: text.FontSize = 12; break;
+            case Change.Fonts: // the world's fonts replaced (another language's): drawn with the new ones
+                var wide = FakeFont.Make(world, "wide", advance: 14);
+                world.Services.Set(new FontSet(wide, FakeFont.Make(world, "wide bold", wide.TextureId, advance: 14)));
+                break;
         }
     }
 
@@ -51,6 +56,7 @@ public sealed class UITextRedrawTests
     [InlineData(Change.Pivot)]
     [InlineData(Change.Wrap)]
     [InlineData(Change.FontSize)]
+    [InlineData(Change.Fonts)]
     public void A_changed_text_draws_as_a_fresh_one(Change change)
     {
         using var kept = new UiFixture();

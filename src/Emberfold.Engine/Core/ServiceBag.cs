@@ -8,10 +8,15 @@ public sealed class ServiceBag : IDisposable
     private readonly Dictionary<Type, object> items = new();
     private readonly Dictionary<Type, object> sceneItems = new();
 
+    /// <summary>Changes whenever a service may have come, gone or been replaced: what a reader that keeps the
+    /// services it looked up compares to know they still stand.</summary>
+    public int Version { get; private set; }
+
     public void Set<T>(T service) where T : class
     {
         items[typeof(T)] = service;
         sceneItems.Remove(typeof(T));
+        Version++;
     }
 
     /// <summary>Registers a service of the running scene: it is removed when the next scene loads.</summary>
@@ -19,6 +24,7 @@ public sealed class ServiceBag : IDisposable
     {
         items[typeof(T)] = service;
         sceneItems[typeof(T)] = service;
+        Version++;
     }
 
     public T? Get<T>() where T : class => items.TryGetValue(typeof(T), out var s) ? (T)s : null;
@@ -28,12 +34,14 @@ public sealed class ServiceBag : IDisposable
     {
         if (!items.Remove(typeof(T), out var s)) return null;
         sceneItems.Remove(typeof(T));
+        Version++;
         return (T)s;
     }
 
     /// <summary>The scene went: its services, and components whose objects were destroyed, are removed.</summary>
     public void EndScene()
     {
+        Version++;
         foreach (var (type, service) in sceneItems)
             if (items.TryGetValue(type, out var s) && ReferenceEquals(s, service)) items.Remove(type);
         sceneItems.Clear();
@@ -49,6 +57,7 @@ public sealed class ServiceBag : IDisposable
         {
             items.Remove(typeof(T));
             sceneItems.Remove(typeof(T));
+            Version++;
         }
     }
 
@@ -58,5 +67,6 @@ public sealed class ServiceBag : IDisposable
     {
         foreach (var s in items.Values) (s as IDisposable)?.Dispose();
         items.Clear();
+        Version++;
     }
 }

@@ -117,8 +117,28 @@ public sealed class Text : Graphic
     /// <summary>Height of the content wrapped to the current width.</summary>
     public float PreferredHeight => Measure(hWrap == HorizontalWrapMode.Wrap ? RectTransform.Rect.Width : float.PositiveInfinity).Height;
 
-    public Font? ResolvedFont => font ?? World.Services.Get<FontSet>()?.Regular;
-    private Font? ResolvedBold => boldFont ?? World.Services.Get<FontSet>()?.Bold ?? ResolvedFont;
+    public Font? ResolvedFont => font ?? Services().fonts?.Regular;
+    private Font? ResolvedBold => boldFont ?? Services().fonts?.Bold ?? ResolvedFont;
+
+    // The world's fonts and localizer as last looked up, kept while its services stay as they were (a text reads
+    // them every time it is drawn).
+    private ServiceBag? seenBag;
+    private int seenVersion;
+    private FontSet? seenFonts;
+    private ILocalizer? seenLocalizer;
+
+    private (FontSet? fonts, ILocalizer? localizer) Services()
+    {
+        var bag = World.Services;
+        if (bag != seenBag || bag.Version != seenVersion)
+        {
+            seenBag = bag;
+            seenVersion = bag.Version;
+            seenFonts = bag.Get<FontSet>();
+            seenLocalizer = bag.Get<ILocalizer>();
+        }
+        return (seenFonts, seenLocalizer);
+    }
 
     protected internal override void OnEnable() => Relocalize();
 
@@ -158,7 +178,7 @@ public sealed class Text : Graphic
     /// <summary>Rebuilds the layout when the content, the style, the fonts or the rectangle changed.</summary>
     private void Refresh()
     {
-        if (termKey is not null && World.Services.Get<ILocalizer>() != subscribed) Relocalize();
+        if (termKey is not null && Services().localizer != subscribed) Relocalize();
         var regular = ResolvedFont;
         var bold = ResolvedBold;
         var size = RectTransform.Rect.Size;
