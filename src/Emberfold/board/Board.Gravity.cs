@@ -44,6 +44,9 @@ public sealed partial class Board
         {
             for (int c = cols - 1; c >= 1; c--)
             {
+                // Only a cell below that takes it, or a jump, moves a token: most cells are passed at a glance.
+                if (BoardTabinColunaLinha(c, r)?.Token is not { } onCell
+                    || (!onCell.PodePularLinhasEmBranco() && !Takes(c, r + 1))) continue;
                 if (!TemObjetoPodeCair(c, r)) continue;
                 var t = BoardTokenInColunaLinha(c, r);
                 if (t is null) continue;
@@ -85,6 +88,7 @@ public sealed partial class Board
         {
             for (int c = cols - 1; c >= 1; c--)
             {
+                if (!Takes(c - 1, r + 1) && !Takes(c + 1, r + 1)) continue; // nowhere to slide to
                 if (!TemObjetoPodeEscorrerLaterais(c, r)) continue;
                 var t = BoardTokenInColunaLinha(c, r);
                 if (t is null || !t.NaPosicaoAnexado()) continue;
@@ -97,6 +101,9 @@ public sealed partial class Board
         }
         return moved;
     }
+
+    /// <summary>The cell at (c, r) would take a falling token.</summary>
+    private bool Takes(int c, int r) => BoardTabinColunaLinha(c, r) is { } cell && cell.PodeCairAqui();
 
     private bool AcceptsSlide(int c, int r) =>
         BoardTabinColunaLinha(c, r) is { } cell && cell.PodeCairAqui() && cell.PodeReceberEscorrendoLaterais();

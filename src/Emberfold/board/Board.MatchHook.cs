@@ -15,13 +15,13 @@ public sealed partial class Board
         int cols = tabs.GetLength(0) - 1, rows = tabs.GetLength(1) - 1;
         for (int col = 0; col < cols; col++)
         for (int row = 0; row < rows; row++)
-            if (tabs[col, row].Token is { } token && token.PodeCombinar()) token.CheckCombinandoCom();
+            if (BoardTabinColunaLinha(col, row)!.Token is { } token && token.PodeCombinar()) token.CheckCombinandoCom();
 
         bool resolved = false;
         for (int col = 0; col < cols; col++)
         for (int row = 0; row < rows; row++)
         {
-            if (tabs[col, row].Token is not { } token || token.CombinandoComTotal <= 1) continue;
+            if (BoardTabinColunaLinha(col, row)!.Token is not { } token || token.CombinandoComTotal <= 1) continue;
             token.FazCombinacao();
             resolved = true;
         }
