@@ -86,9 +86,13 @@ public sealed unsafe class StillLayerPixelTests : IClassFixture<StillLayerPixelT
         return [tl, bl, br, tl, br, tr];
     }
 
-    /// <summary>One frame: the still layer (clear, background, two translucent squares, the second at
-    /// <paramref name="cellX"/>), then a turned square above it, read back before the swap.</summary>
-    private static byte[] Frame(RaylibGraphics g, Fixture f, float cellX)
+    /// <summary>Where the frame's moving things are: a square in the still layer, and a token above it.</summary>
+    public readonly record struct Step(float CellX, float TokenX);
+
+    /// <summary>One frame: the still layer (clear, background, two translucent squares, the second at the step's
+    /// place), then above it a turned square, a token and a panel drawn after the token (apart from it, unless the
+    /// token is moved onto it), read back before the swap.</summary>
+    private static byte[] Frame(RaylibGraphics g, Fixture f, Step step)
     {
         g.BeginFrame();
         Raylib.BeginDrawing();
@@ -97,9 +101,12 @@ public sealed unsafe class StillLayerPixelTests : IClassFixture<StillLayerPixelT
         g.Clear(new Color(0.1f, 0.2f, 0.3f));
         g.DrawOpaqueTriangles(f.Background, Quad(new Vector2(W / 2f, H / 2f), W / 2f, 0, Color.White));
         g.DrawTriangles(f.Glass, Quad(new Vector2(80, 90), 40, 0, Color.White));
-        g.DrawTriangles(f.Glass, Quad(new Vector2(cellX, 110), 30, 0, new Color(1, 1, 1, 0.6f)));
+        g.DrawTriangles(f.Glass, Quad(new Vector2(step.CellX, 110), 30, 0, new Color(1, 1, 1, 0.6f)));
         g.EndStillLayer();
         g.DrawTriangles(f.Glass, Quad(new Vector2(200, 80), 35, 0.4f, new Color(0.8f, 1, 0.9f, 0.8f)));
+        g.DrawTriangles(f.Glass, Quad(new Vector2(step.TokenX, 170), 20, 0, new Color(0.5f, 0.7f, 1, 0.9f)));
+        g.DrawTriangles(f.Glass, Quad(new Vector2(270, 170), 25, 0, new Color(1, 0.8f, 0.6f, 0.7f)));
+        g.EndFrame();
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try { return new ReadOnlySpan<byte>(image.Data, W * H * 4).ToArray(); }
@@ -119,19 +126,32 @@ public sealed unsafe class StillLayerPixelTests : IClassFixture<StillLayerPixelT
         return n;
     }
 
-    public static TheoryData<bool, float[], int> Cases => new()
+    private static Step[] Run(int frames, Step step) => Enumerable.Repeat(step, frames).ToArray();
+
+    // Draws above the layer join its picture after two frames the same and apart here.
+    private const int Joining = 2;
+    private static readonly Step Apart = new(150, 60), LayerMoved = new(190, 60), OnThePanel = new(150, 270);
+
+    public static TheoryData<bool, Step[], int, int> Cases()
     {
-        // Still three frames running: drawn, then drawn into the kept picture on the first repeat, then shown again.
-        { true, [150, 150, 150], 1 },
-        { false, [150, 150, 150], 1 },
-        // Still, moved (drawn as usual, never the old picture), then still again at the new place.
-        { true, [150, 150, 150, 190, 190, 190], 2 },
-        { false, [150, 150, 150, 190, 190, 190], 2 },
-    };
+        var data = new TheoryData<bool, Step[], int, int>();
+        foreach (bool blit in new[] { true, false })
+        {
+            // Still: drawn, drawn into the kept picture on the first repeat, then shown again; the three draws above
+            // join it (and are then shown again with it).
+            data.Add(blit, Run(6, Apart), 3, 2);
+            // The layer moves (drawn as usual, never the old picture), then stays at its new place.
+            data.Add(blit, [.. Run(5, Apart), .. Run(4, LayerMoved)], 3, 3);
+            // The token moves onto the panel drawn after it: the panel must leave the picture (it would be drawn
+            // under the token); once the token stays there both join again, the token first.
+            data.Add(blit, [.. Run(5, Apart), .. Run(8, OnThePanel)], 3, 3);
+        }
+        return data;
+    }
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void The_kept_picture_shows_the_same_pixels_as_drawing_the_frame(bool blit, float[] cellX, int shownAgain)
+    public void The_kept_picture_shows_the_same_pixels_as_drawing_the_frame(bool blit, Step[] steps, int joinedAtEnd, int shownAgain)
     {
         display.OpenWindow();
         if (blit) Assert.True(FramebufferBlit.Available(), "this GL has no framebuffer blit");
@@ -139,14 +159,14 @@ public sealed unsafe class StillLayerPixelTests : IClassFixture<StillLayerPixelT
         var f = new Fixture();
         var g = new Fixture();
         using var direct = new RaylibGraphics(f.Store);
-        using var kept = new RaylibGraphics(g.Store) { KeepsStillLayer = true, BlitsKeptPicture = blit };
-        for (int i = 0; i < cellX.Length; i++)
+        using var kept = new RaylibGraphics(g.Store) { KeepsStillLayer = true, BlitsKeptPicture = blit, FramesBeforeJoining = Joining };
+        for (int i = 0; i < steps.Length; i++)
         {
-            var expected = Frame(direct, f, cellX[i]);
-            var shown = Frame(kept, g, cellX[i]);
+            var expected = Frame(direct, f, steps[i]);
+            var shown = Frame(kept, g, steps[i]);
             Assert.True(Differing(expected, shown) == 0,
-                $"frame {i} (square at {cellX[i]}): {Differing(expected, shown)} of {W * H} pixels differ from drawing it");
+                $"frame {i} ({steps[i]}): {Differing(expected, shown)} of {W * H} pixels differ from drawing it");
         }
-        Assert.Equal((cellX.Length, shownAgain), kept.StillLayerUse);
+        Assert.Equal((steps.Length, shownAgain, joinedAtEnd), (kept.StillLayerUse.Frames, kept.StillLayerUse.Reused, kept.JoinedStillLayer));
     }
 }

@@ -34,13 +34,13 @@ internal static class FramebufferBlit
         catch (EntryPointNotFoundException) { return false; }
     }
 
-    /// <summary>Copies the whole of <paramref name="framebuffer"/> (width × height) to the window's back buffer,
-    /// pixel for pixel (nearest, no scaling), then binds the window's framebuffer back for reading and drawing.
-    /// Both have their rows bottom first, so no turning over is needed.</summary>
-    public static void ToWindow(uint framebuffer, int width, int height)
+    /// <summary>Copies the whole of framebuffer <paramref name="from"/> (width × height) over <paramref name="to"/> (0:
+    /// the window's back buffer), pixel for pixel (nearest, no scaling), then binds the window's framebuffer back for
+    /// reading and drawing. All have their rows bottom first, so no turning over is needed.</summary>
+    public static void Copy(uint from, uint to, int width, int height)
     {
-        Rlgl.BindFramebuffer(ReadFramebuffer, framebuffer);
-        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        Rlgl.BindFramebuffer(ReadFramebuffer, from);
+        Rlgl.BindFramebuffer(DrawFramebuffer, to);
         RlBlitFramebuffer(0, 0, width, height, 0, 0, width, height, ColorBufferBit);
         Rlgl.BindFramebuffer(Framebuffer, 0);
     }

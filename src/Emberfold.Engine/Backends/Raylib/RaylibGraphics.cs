@@ -38,6 +38,10 @@ internal sealed unsafe class RaylibGraphics(TextureStore store) : IGraphicsDevic
     public bool KeepsStillLayer { get; set; }
     /// <summary>Frames with a still layer, and those that showed it again from the kept picture.</summary>
     public (int Frames, int Reused) StillLayerUse => (still.Frames, still.Reused);
+    /// <summary>Draws from above the still layer that joined its kept picture in the last frame.</summary>
+    public int JoinedStillLayer => still.Joined;
+    /// <summary>Frames a draw above the still layer must stay the same and apart from what moves before it joins.</summary>
+    internal int FramesBeforeJoining { get => still.FramesBeforeJoining; set => still.FramesBeforeJoining = value; }
 
     private readonly StillLayer still = new();
 
@@ -46,10 +50,10 @@ internal sealed unsafe class RaylibGraphics(TextureStore store) : IGraphicsDevic
         if (KeepsStillLayer) still.Begin();
     }
 
-    public void EndStillLayer()
-    {
-        if (still.Recording) still.End(this, PixelWidth, PixelHeight);
-    }
+    public void EndStillLayer() => still.EndBottom();
+
+    /// <summary>The frame's draws are all in: a still layer written down is shown now, then what followed it.</summary>
+    public void EndFrame() => still.End(this, PixelWidth, PixelHeight);
 
     public void Clear(Color color)
     {
@@ -117,20 +121,27 @@ internal sealed unsafe class RaylibGraphics(TextureStore store) : IGraphicsDevic
     /// blit, by drawing it as a full-screen quad. Both give the same pixels.</summary>
     public bool BlitsKeptPicture { get; set; }
 
-    /// <summary>Puts a render texture of the window's size over the whole window, pixel for pixel.</summary>
-    internal void ShowKept(RenderTexture2D target, int width, int height)
+    /// <summary>Puts a render texture of the window's size over the whole window (<paramref name="to"/> null) or over
+    /// another such texture, pixel for pixel.</summary>
+    internal void ShowKept(RenderTexture2D from, RenderTexture2D? to, int width, int height)
     {
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        Rlgl.DrawRenderBatchActive();
         if (BlitsKeptPicture)
         {
-            Rlgl.DrawRenderBatchActive();
             DrawCalls++;
-            FramebufferBlit.ToWindow(target.Id, width, height);
+            FramebufferBlit.Copy(from.Id, to?.Id ?? 0, width, height);
             batchTexture = 0;
+        }
+        else if (to is { } target)
+        {
+            Raylib.BeginTextureMode(target);
+            CopyToWindow(from.Texture.Id, width, height);
+            Raylib.EndTextureMode();
         }
         else
         {
-            CopyToWindow(target.Texture.Id, width, height);
+            CopyToWindow(from.Texture.Id, width, height);
         }
         CopyTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
     }
@@ -164,7 +175,17 @@ internal sealed unsafe class RaylibGraphics(TextureStore store) : IGraphicsDevic
 
     public void SetScissor(RectF? pixels)
     {
+        if (still.Recording && !still.InBottom)
+        {
+            still.Scissor(pixels);
+            return;
+        }
         if (still.Recording && pixels is not null) still.Abandon(this);
+        ScissorNow(pixels);
+    }
+
+    internal void ScissorNow(RectF? pixels)
+    {
         // Lifting a limit that isn't there changes nothing: no flush (the pass lifts it at its end every frame).
         if (pixels is null && !scissored) return;
         scissored = pixels is not null;

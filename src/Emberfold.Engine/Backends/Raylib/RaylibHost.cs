@@ -190,6 +190,7 @@ public sealed class RaylibHost : IHostControl, IDisposable
             Raylib.BeginDrawing();
             Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
             using (world.MakeCurrent()) pipeline.Render(world, graphics, context);
+            graphics.EndFrame();
             // Taken before the blend mode is put back: that flushes the batch to GL, which is the present's work.
             long drawn = Stopwatch.GetTimestamp();
             Raylib.EndBlendMode();
