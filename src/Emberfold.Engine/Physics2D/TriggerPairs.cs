@@ -42,9 +42,11 @@ internal sealed class TriggerPairs
             var a = colliders[i];
             for (int j = 0; j < n; j++)
             {
-                if (j == i || (colliders[j].IsTrigger && j < i)) continue; // trigger pairs once
+                // The outlines first: they sit side by side in one array, while the colliders and their objects
+                // are read only for the few that overlap.
+                if (j == i || !Shape2D.Overlaps(shapes[i], shapes[j])) continue;
                 var b = colliders[j];
-                if (a.GameObject == b.GameObject || !Shape2D.Overlaps(shapes[i], shapes[j])) continue;
+                if ((b.IsTrigger && j < i) || a.GameObject == b.GameObject) continue; // trigger pairs once
                 var pair = a.Id < b.Id ? new Pair(a, b) : new Pair(b, a);
                 current[pair.Key] = pair;
             }
