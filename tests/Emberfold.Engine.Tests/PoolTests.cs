@@ -136,6 +136,22 @@ public class PoolTests
     }
 
     [Fact]
+    public void A_tween_that_a_kill_callback_aims_inside_the_returned_subtree_is_killed_by_the_same_return()
+    {
+        using var world = NewWorld(out var scope);
+        using var _ = scope;
+        var go = world.Pools.Take("BoardItems", "Tab");
+        var shine = go.Transform.GetChild(0);
+        bool lateKilled = false;
+        go.Transform.TweenMoveX(500, 1f).OnKill(() => shine.TweenScale(3f, 1f).OnKill(() => lateKilled = true));
+        world.Step(0.1f);
+
+        world.Pools.Return(go);
+
+        Assert.True(lateKilled);
+    }
+
+    [Fact]
     public void Take_reuses_returned_objects_and_calls_the_hooks_once_per_use()
     {
         using var world = NewWorld(out var scope);

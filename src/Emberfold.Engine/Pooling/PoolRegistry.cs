@@ -197,7 +197,7 @@ public sealed class PoolRegistry
         world.Tweens.CollectTweened(inSubtree, tweened);
         if (tweened.Count > 0)
         {
-            ReleaseEach(go);
+            ReleaseEach(go, world.Tweens.KillCallbacks);
             return;
         }
         foreach (var each in subtree)
@@ -219,13 +219,15 @@ public sealed class PoolRegistry
         for (int i = 0; i < t.ChildCount; i++) Gather(t.GetChild(i).GameObject);
     }
 
-    private void ReleaseEach(GameObject go)
+    /// <summary>The walk of the subtree with tweens to kill. Until a kill runs a callback (which may aim new tweens
+    /// anywhere, or return objects itself), only the objects found tweened can have any.</summary>
+    private void ReleaseEach(GameObject go, int callbacks)
     {
         world.Routines.StopAll(go);
-        world.Tweens.KillAll(go, false);
+        if (world.Tweens.KillCallbacks != callbacks || tweened.Contains(go)) world.Tweens.KillAll(go, false);
         go.Generation++;
         var t = go.Transform;
-        for (int i = 0; i < t.ChildCount; i++) ReleaseEach(t.GetChild(i).GameObject);
+        for (int i = 0; i < t.ChildCount; i++) ReleaseEach(t.GetChild(i).GameObject, callbacks);
     }
 
     private static void CallTaken(GameObject go)

@@ -196,7 +196,9 @@ internal sealed class Tween
         Timeline?.KillChildren();
         var onKill = OnKill;
         OnKill = null;
-        onKill?.Invoke();
+        if (onKill is null) return;
+        Runner.KillCallbacks++;
+        onKill();
     }
 
     /// <summary>Back to defaults before reuse; the id and the buffers stay.</summary>

@@ -100,6 +100,9 @@ public sealed class TweenRunner
     /// object given to SetTarget) or, for a game object, every tween bound to it.</summary>
     public int KillAll(object target, bool complete) => KillMatching(target, complete);
 
+    /// <summary>How many kill callbacks have run: while it stands still, killing has run no code of the game's.</summary>
+    internal int KillCallbacks;
+
     /// <summary>Adds to <paramref name="into"/> every object of <paramref name="among"/> that
     /// <see cref="KillAll(GameObject, bool)"/> would find a tween for now; a pool asks once for a whole subtree.</summary>
     internal void CollectTweened(HashSet<GameObject> among, HashSet<GameObject> into)
