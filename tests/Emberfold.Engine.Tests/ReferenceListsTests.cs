@@ -23,6 +23,17 @@ public class ReferenceListsTests
     }
 
     [Fact]
+    public void Removing_an_item_listed_once_keeps_the_order_of_the_others()
+    {
+        var list = new List<Item> { A, B, C };
+
+        Assert.True(list.RemoveOnlyReference(B));
+        Assert.False(list.RemoveOnlyReference(B));
+        Assert.False(list.RemoveOnlyReference(new Item(1)));
+        Assert.Equal([A, C], list);
+    }
+
+    [Fact]
     public void IndexOf_searches_from_the_given_index()
     {
         var list = new List<Item> { A, B, A, C };

@@ -20,6 +20,21 @@ public static class ReferenceLists
         return -1;
     }
 
+    /// <summary>Removes <paramref name="item"/> from a list that holds it at most once, searching from the end (where
+    /// what came last, the likeliest to go first, sits); false when it is not there.</summary>
+    public static bool RemoveOnlyReference<T>(this List<T> list, T item) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        var span = CollectionsMarshal.AsSpan(list);
+        for (int i = span.Length - 1; i >= 0; i--)
+        {
+            if (!ReferenceEquals(span[i], item)) continue;
+            list.RemoveAt(i);
+            return true;
+        }
+        return false;
+    }
+
     /// <summary>Removes the first entry that is <paramref name="item"/>; false when there is none.</summary>
     public static bool RemoveReference<T>(this List<T> list, T item) where T : class
     {

@@ -110,7 +110,7 @@ public class Transform
         Vector3 worldPos = Position;
         Vector3 worldEuler = EulerAngles;
         Vector3 worldScale = LossyScale;
-        parent?.children.Remove(this);
+        parent?.children.RemoveOnlyReference(this); // a transform is its parent's child once
         parent = newParent;
         newParent?.children.Add(this);
         GameObject.OnParentChanged();

@@ -85,7 +85,7 @@ public sealed class World : IDisposable
         if (roots.IndexOfReference(go) < 0) roots.Add(go);
     }
 
-    internal void RemoveRoot(GameObject go) => roots.RemoveReference(go);
+    internal void RemoveRoot(GameObject go) => roots.RemoveOnlyReference(go); // added once (AddRoot)
     internal int RootIndexOf(GameObject go) => roots.IndexOf(go);
 
     /// <summary>Finds an active object by name anywhere in the scene graph.</summary>

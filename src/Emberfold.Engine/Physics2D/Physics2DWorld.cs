@@ -32,7 +32,7 @@ public sealed class Physics2DWorld
         if (colliders.IndexOfReference(c) < 0) colliders.Add(c);
     }
 
-    internal void Remove(Collider2D c) => colliders.RemoveReference(c);
+    internal void Remove(Collider2D c) => colliders.RemoveOnlyReference(c); // added once (Add)
 
     internal void FixedStep() => triggers.Step(colliders);
 
