@@ -25,7 +25,7 @@ internal sealed class StillLayer : IDisposable
 
     private readonly record struct Entry(Kind Kind, int Texture, int Version, int Start, int Count, Color Color);
     private readonly record struct Later(Kind Kind, int Texture, int Version, int Start, int Count, Color Color,
-        RectF? Scissor, int Hash, CoverGrid.Box Box);
+        RectF? Scissor, int Hash, Cover.Box Box);
 
     /// <summary>Frames a draw above the layer must stay the same and apart before it joins the kept picture.</summary>
     public int FramesBeforeJoining { get; set; } = 30;
@@ -38,7 +38,7 @@ internal sealed class StillLayer : IDisposable
     private int laterCount;
     private bool[] joined = [];
     private Dictionary<int, int> streaks = new(), nextStreaks = new();
-    private readonly CoverGrid cover = new();
+    private readonly Cover cover = new();
     // The layer's own picture, and the layer with the draws that joined it; each holds the picture of `previous`.
     private RenderTexture2D bottom, full;
     private bool bottomHolds, fullHolds;
@@ -95,7 +95,7 @@ internal sealed class StillLayer : IDisposable
         hash.Add(texture);
         hash.Add(version);
         hash.AddBytes(MemoryMarshal.AsBytes(v));
-        later.Add(new Later(kind, texture, version, at, v.Length, default, null, hash.ToHashCode(), CoverGrid.Box.Around(v)));
+        later.Add(new Later(kind, texture, version, at, v.Length, default, null, hash.ToHashCode(), Cover.Box.Around(v)));
     }
 
     /// <summary>A scissor above the layer: kept in its place among the draws that follow it.</summary>
@@ -117,17 +117,17 @@ internal sealed class StillLayer : IDisposable
         EndBottom();
         part = Part.None;
         Frames++;
-        Join(width, height);
+        Join();
         ShowBottom(device, width, height);
         DrawLater(device);
     }
 
     /// <summary>Chooses the draws above the layer that join it: drawn the same for a while, and touching nothing drawn
     /// between the layer and them. Joined draws are added to the layer in their order.</summary>
-    private void Join(int width, int height)
+    private void Join()
     {
         if (joined.Length < later.Count) joined = new bool[Math.Max(later.Count, joined.Length * 2)];
-        cover.Reset(width, height);
+        cover.Reset();
         bool scissored = false;
         Joined = 0;
         for (int i = 0; i < later.Count; i++)
@@ -136,10 +136,13 @@ internal sealed class StillLayer : IDisposable
             joined[i] = false;
             if (e.Kind == Kind.Scissor) { scissored = e.Scissor is not null; continue; }
             if (e.Kind == Kind.Clear) { cover.MarkAll(); continue; }
-            int streak = streaks.GetValueOrDefault(e.Hash) + 1;
-            bool apart = !scissored && !cover.Touches(e.Box);
+            // A draw not seen the frame before cannot join yet: it is not tested (moving things and effects are most
+            // of the draws of a busy frame), only counted.
+            bool seen = streaks.TryGetValue(e.Hash, out int streak);
+            streak++;
+            bool apart = !scissored && (!seen || !cover.Touches(e.Box));
             nextStreaks[e.Hash] = apart ? streak : 0;
-            if (apart && streak > FramesBeforeJoining)
+            if (seen && apart && streak > FramesBeforeJoining)
             {
                 joined[i] = true;
                 Joined++;
