@@ -190,33 +190,21 @@ public sealed class PoolRegistry
     {
         // Asking the tweens once for the whole subtree beats a search of every tween for each of its objects. When
         // none is aimed at any of them nothing can run meanwhile (a kill's callback could), so the walk is plain.
-        subtree.Clear();
-        inSubtree.Clear();
-        Gather(go);
         tweened.Clear();
-        world.Tweens.CollectTweened(inSubtree, tweened);
-        if (tweened.Count > 0)
-        {
-            ReleaseEach(go, world.Tweens.KillCallbacks);
-            return;
-        }
-        foreach (var each in subtree)
-        {
-            world.Routines.StopAll(each);
-            each.Generation++;
-        }
+        world.Tweens.CollectTweened(go.Transform, tweened);
+        if (tweened.Count > 0) ReleaseEach(go, world.Tweens.KillCallbacks);
+        else ReleasePlain(go);
     }
 
-    private readonly List<GameObject> subtree = new();
-    private readonly HashSet<GameObject> inSubtree = new(ReferenceEqualityComparer.Instance);
-    private readonly HashSet<GameObject> tweened = new(ReferenceEqualityComparer.Instance);
+    /// <summary>The objects of the subtree being released that tweens are aimed at (usually none or one).</summary>
+    private readonly List<GameObject> tweened = new();
 
-    private void Gather(GameObject go)
+    private void ReleasePlain(GameObject go)
     {
-        subtree.Add(go);
-        inSubtree.Add(go);
+        world.Routines.StopAll(go);
+        go.Generation++;
         var t = go.Transform;
-        for (int i = 0; i < t.ChildCount; i++) Gather(t.GetChild(i).GameObject);
+        for (int i = 0; i < t.ChildCount; i++) ReleasePlain(t.GetChild(i).GameObject);
     }
 
     /// <summary>The walk of the subtree with tweens to kill. Until a kill runs a callback (which may aim new tweens
@@ -224,7 +212,7 @@ public sealed class PoolRegistry
     private void ReleaseEach(GameObject go, int callbacks)
     {
         world.Routines.StopAll(go);
-        if (world.Tweens.KillCallbacks != callbacks || tweened.Contains(go)) world.Tweens.KillAll(go, false);
+        if (world.Tweens.KillCallbacks != callbacks || tweened.IndexOfReference(go) >= 0) world.Tweens.KillAll(go, false);
         go.Generation++;
         var t = go.Transform;
         for (int i = 0; i < t.ChildCount; i++) ReleaseEach(t.GetChild(i).GameObject, callbacks);

@@ -49,9 +49,9 @@ internal sealed class Timeline
         return false;
     }
 
-    public void CollectMatches(HashSet<GameObject> among, HashSet<GameObject> into)
+    public void CollectMatches(Transform root, List<GameObject> into)
     {
-        foreach (var it in items) it.Tween?.CollectMatches(among, into);
+        foreach (var it in items) it.Tween?.CollectMatches(root, into);
     }
 
     public void Restart() => lastLoop = -1;

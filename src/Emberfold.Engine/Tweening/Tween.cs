@@ -92,12 +92,22 @@ internal sealed class Tween
         return Timeline is not null && Timeline.Matches(target);
     }
 
-    /// <summary>Adds each object of <paramref name="among"/> that <see cref="Matches"/> would be true for.</summary>
-    public void CollectMatches(HashSet<GameObject> among, HashSet<GameObject> into)
+    /// <summary>Adds (once) each object under <paramref name="root"/> that <see cref="Matches"/> would be true for.</summary>
+    public void CollectMatches(Transform root, List<GameObject> into)
     {
-        if (Target is GameObject g && among.Contains(g)) into.Add(g);
-        if (Bound is { } b && among.Contains(b)) into.Add(b);
-        Timeline?.CollectMatches(among, into);
+        if (Target is GameObject g) AddIfUnder(g, root, into);
+        if (Bound is { } b) AddIfUnder(b, root, into);
+        Timeline?.CollectMatches(root, into);
+    }
+
+    private static void AddIfUnder(GameObject go, Transform root, List<GameObject> into)
+    {
+        for (var t = go.Transform; t is not null; t = t.Parent)
+        {
+            if (!ReferenceEquals(t, root)) continue;
+            if (into.IndexOfReference(go) < 0) into.Add(go);
+            return;
+        }
     }
 
     public float EaseValue(float t) => CustomEase is not null ? CustomEase(t) : Eases.Evaluate(Ease, t, Overshoot);

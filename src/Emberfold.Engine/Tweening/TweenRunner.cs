@@ -103,12 +103,12 @@ public sealed class TweenRunner
     /// <summary>How many kill callbacks have run: while it stands still, killing has run no code of the game's.</summary>
     internal int KillCallbacks;
 
-    /// <summary>Adds to <paramref name="into"/> every object of <paramref name="among"/> that
+    /// <summary>Adds to <paramref name="into"/> (once each) every object under <paramref name="root"/> that
     /// <see cref="KillAll(GameObject, bool)"/> would find a tween for now; a pool asks once for a whole subtree.</summary>
-    internal void CollectTweened(HashSet<GameObject> among, HashSet<GameObject> into)
+    internal void CollectTweened(Transform root, List<GameObject> into)
     {
         foreach (var t in running)
-            if (t.Live && t.Parent is null) t.CollectMatches(among, into);
+            if (t.Live && t.Parent is null) t.CollectMatches(root, into);
     }
 
     /// <summary>Kills everything this world is tweening.</summary>
