@@ -123,7 +123,7 @@ public class BombChainBenchmarks
     {
         scope.Dispose();
         world.Dispose();
-        try { Directory.Delete(dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        BenchData.Delete(dataDir);
     }
 
     [Benchmark(Baseline = true, Description = "headless frame, full 13×10 board, still")]

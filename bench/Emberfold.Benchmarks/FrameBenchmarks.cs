@@ -81,13 +81,4 @@ public class FrameBenchmarks
         return device.Triangles;
     }
 
-    private sealed class CountingDevice : IGraphicsDevice
-    {
-        public int Triangles;
-        public int PixelWidth => 1366;
-        public int PixelHeight => 768;
-        public void Clear(Color color) => Triangles = 0;
-        public void DrawTriangles(int textureId, ReadOnlySpan<Vertex> vertices) => Triangles += vertices.Length / 3;
-        public void SetScissor(RectF? pixels) { }
-    }
 }

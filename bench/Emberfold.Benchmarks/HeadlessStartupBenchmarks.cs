@@ -25,14 +25,13 @@ public class HeadlessStartupBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        try { Directory.Delete(dataDir, recursive: true); }
-        catch (IOException) { }
+        BenchData.Delete(dataDir);
     }
 
     [IterationSetup(Target = nameof(Cold))]
     public void EmptyFolder()
     {
-        if (Directory.Exists(dataDir)) Directory.Delete(dataDir, true);
+        BenchData.Delete(dataDir);
         Directory.CreateDirectory(dataDir);
     }
 

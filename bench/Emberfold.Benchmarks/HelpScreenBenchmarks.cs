@@ -47,7 +47,7 @@ public class HelpScreenBenchmarks
     {
         scope.Dispose();
         world.Dispose();
-        try { Directory.Delete(dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        BenchData.Delete(dataDir);
     }
 
     [Benchmark(Description = "level scene frame, full board, a help page open with its mask and lifted tokens")]

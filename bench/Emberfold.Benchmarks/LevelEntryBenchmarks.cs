@@ -35,7 +35,7 @@ public class LevelEntryBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        try { Directory.Delete(dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        BenchData.Delete(dataDir);
     }
 
     [IterationSetup(Target = nameof(Warm))]

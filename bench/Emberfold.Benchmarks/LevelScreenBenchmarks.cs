@@ -54,7 +54,7 @@ public class LevelScreenBenchmarks
     {
         scope.Dispose();
         world.Dispose();
-        try { Directory.Delete(dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        BenchData.Delete(dataDir);
     }
 
     [Benchmark(Description = "level scene frame, full board in play, display and end screens built")]

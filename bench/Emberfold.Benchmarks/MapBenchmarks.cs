@@ -64,7 +64,7 @@ public class MapBenchmarks
         world.Services.Get<ArtLibrary>()?.FlushCache(TimeSpan.FromSeconds(10));
         scope.Dispose();
         world.Dispose();
-        try { Directory.Delete(dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        BenchData.Delete(dataDir);
     }
 
     [Benchmark(Description = "map frame while scrolling: update and draw pass (100 buttons, stars, 14 picture pieces)")]

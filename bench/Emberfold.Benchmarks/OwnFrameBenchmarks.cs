@@ -59,7 +59,7 @@ public class OwnFrameBenchmarks
     {
         scope.Dispose();
         world.Dispose();
-        try { Directory.Delete(dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        BenchData.Delete(dataDir);
     }
 
     [Benchmark(Description = "level 5 in play, hint moves: update and draw pass")]
@@ -71,13 +71,4 @@ public class OwnFrameBenchmarks
         return device.Vertices;
     }
 
-    private sealed class CountingDevice : IGraphicsDevice
-    {
-        public int Vertices;
-        public int PixelWidth => 1366;
-        public int PixelHeight => 768;
-        public void Clear(Color color) => Vertices = 0;
-        public void DrawTriangles(int textureId, ReadOnlySpan<Vertex> vertices) => Vertices += vertices.Length;
-        public void SetScissor(RectF? pixels) { }
-    }
 }

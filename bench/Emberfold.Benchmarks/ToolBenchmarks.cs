@@ -75,7 +75,7 @@ public class ToolBenchmarks
     {
         scope.Dispose();
         world.Dispose();
-        try { Directory.Delete(dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        BenchData.Delete(dataDir);
     }
 
     [Benchmark(Description = "level scene frame, level-3 lightning on a full board of one colour")]
